@@ -1,0 +1,36 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Fenceline.Engine;
+
+/// <summary>Which per-frame handlers a component type overrides, so the loop only calls those.</summary>
+[Flags]
+internal enum HandlerFlags
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+}
+
+internal static class HandlerFlagCache
+{
+    private static readonly ConcurrentDictionary<Type, HandlerFlags> Cache = new();
+
+    public static HandlerFlags For(Type type) => Cache.GetOrAdd(type, Compute);
+
+    private static HandlerFlags Compute(Type type)
+    {
+        var flags = HandlerFlags.None;
+        if (Overrides(type, nameof(Component.OnUpdate))) flags |= HandlerFlags.Update;
+        if (Overrides(type, nameof(Component.OnLateUpdate))) flags |= HandlerFlags.LateUpdate;
+        if (Overrides(type, nameof(Component.OnFixedUpdate))) flags |= HandlerFlags.FixedUpdate;
+        return flags;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return info is not null && info.GetBaseDefinition() != info;
+    }
+}
