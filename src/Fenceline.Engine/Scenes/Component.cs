@@ -69,6 +69,12 @@ public abstract class Component : EngineObject
     {
         _gameObject = gameObject;
         Handlers = HandlerFlagCache.For(GetType());
+        Attached();
+    }
+
+    /// <summary>Right after the component has joined its object, before any lifecycle handler (engine types only).</summary>
+    internal virtual void Attached()
+    {
     }
 
 

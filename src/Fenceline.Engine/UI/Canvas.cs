@@ -108,7 +108,11 @@ public sealed class Canvas : Behaviour
         if (Vector3.DistanceSquared(t.LocalScale, local) > 1e-12f) t.LocalScale = local;
     }
 
-    protected override void OnEnable() => Engine.Require().GetModule<UiSystem>().Register(this);
+    protected override void OnEnable()
+    {
+        Engine.Require().GetModule<UiSystem>().Register(this);
+        if (IsRootCanvas) Drive();
+    }
 
     protected override void OnDisable() => Engine.Current?.FindModule<UiSystem>()?.Unregister(this);
 

@@ -12,10 +12,11 @@ namespace Fenceline.Engine;
 /// of the pivot from the anchor point (the anchor region's point at the pivot's fractions).
 ///
 /// The object's <see cref="Transform"/> holds the result: its local position is the pivot in the
-/// parent's space (origin at the parent's pivot), and moving or reparenting the transform directly
-/// (a tween, <see cref="Transform.SetParent"/>) moves the anchored position with it. When the
-/// parent's rectangle changes (a window of another size), the anchored position is kept and the
-/// transform follows. Local scale comes from the transform; rotation does not turn the rectangle.
+/// parent's space (origin at the parent's pivot). Moving the transform directly (a tween, game
+/// code, reparenting that keeps the world pose) moves the anchored position with it. When the
+/// parent's rectangle changes (a window of another size) or the object is reparented keeping its
+/// local values, the anchored position is kept and the transform follows. Local scale comes from
+/// the transform; rotation does not turn the rectangle.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -183,6 +184,8 @@ public sealed class RectTransform : Component
         SyncSelf();
     }
 
+    internal override void Attached() => SyncSelf();
+
     internal void SyncSelf()
     {
         var canvas = DrivingCanvas;
@@ -218,16 +221,14 @@ public sealed class RectTransform : Component
             // Authored before it was added: the anchored position rules; otherwise the transform does.
             if (!_anchoredAuthored) _anchored = local - anchorPoint;
         }
-        else if (parentTransform != _lastParent)
-        {
-            // Reparented: the transform's local position is the truth in the new parent.
-            _anchored = local - anchorPoint;
-        }
         else if (local != _lastLocal)
         {
-            // Moved directly (a tween, game code): the move counts against the old layout.
-            _anchored = local - _lastRef;
+            // Moved directly (a tween, game code) or reparented keeping the world pose: the
+            // transform is the truth, measured in the layout it was moved in.
+            _anchored = local - (parentTransform == _lastParent ? _lastRef : anchorPoint);
         }
+
+        // Otherwise (nothing moved, or reparented keeping the local values) the anchored position is kept.
 
         var wanted = anchorPoint + _anchored;
         if (wanted != local) t.LocalPosition = new Vector3(wanted.X, wanted.Y, localPosition.Z);

@@ -86,23 +86,33 @@ public sealed class UiDrawList
             _entries[i] = new BatchEntry(_segment[i], depth, c.BatchKey, i);
         }
 
-        new Span<BatchEntry>(_entries, 0, _count).Sort(default(BatchEntryComparer));
+        // Insertion sort: the list is short, mostly in order already, and this allocates nothing.
+        for (int i = 1; i < _count; i++)
+        {
+            var entry = _entries[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(_entries[j], entry) > 0)
+            {
+                _entries[j + 1] = _entries[j];
+                j--;
+            }
+
+            _entries[j + 1] = entry;
+        }
+
         for (int i = 0; i < _count; i++) _order[i] = _entries[i].Index;
         _orderValid = true;
     }
 
     private readonly record struct BatchEntry(int Segment, int Depth, int Key, int Index);
 
-    private readonly struct BatchEntryComparer : IComparer<BatchEntry>
+    private static int Compare(in BatchEntry a, in BatchEntry b)
     {
-        public int Compare(BatchEntry a, BatchEntry b)
-        {
-            int c = a.Segment.CompareTo(b.Segment);
-            if (c != 0) return c;
-            c = a.Depth.CompareTo(b.Depth);
-            if (c != 0) return c;
-            c = a.Key.CompareTo(b.Key);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        }
+        int c = a.Segment.CompareTo(b.Segment);
+        if (c != 0) return c;
+        c = a.Depth.CompareTo(b.Depth);
+        if (c != 0) return c;
+        c = a.Key.CompareTo(b.Key);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
     }
 }

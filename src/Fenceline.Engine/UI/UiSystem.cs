@@ -7,7 +7,7 @@ namespace Fenceline.Engine;
 /// into button clicks and fills the draw list for the host.
 ///
 /// Each frame, in the input phase after the input devices (<see cref="Order"/> 100), it lays out
-/// every canvas and reads <see cref="PointerSource"/>: a press over a clickable button, then a
+/// every canvas (so that game code reads current positions) and reads <see cref="PointerSource"/>: a press over a clickable button, then a
 /// release over the same button, raises that button's click. A press and a release reported in
 /// one frame count as a tap (a release and a new press, when the pointer ends the frame held).
 /// The pointer hits the topmost raycast target under it (an image with its raycast flag, a text
@@ -106,6 +106,8 @@ public sealed class UiSystem : EngineModule
 
     protected internal override void OnInput()
     {
+        // Game code this frame reads UI positions from transforms: lay out before it runs.
+        UpdateLayout();
         var source = PointerSource;
         if (source is null)
         {
