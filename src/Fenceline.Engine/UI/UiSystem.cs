@@ -30,7 +30,15 @@ public sealed class UiSystem : EngineModule
     public IUiPointerSource? PointerSource { get; set; }
 
     /// <summary>The running engine's UI module (created on first use).</summary>
-    public static UiSystem Current => Engine.Require().GetModule<UiSystem>();
+    public static UiSystem Current
+    {
+        get
+        {
+            // Looked up first: the creating path allocates, and the pointer test runs every physics step.
+            var engine = Engine.Require();
+            return engine.FindModule<UiSystem>() ?? engine.GetModule<UiSystem>();
+        }
+    }
 
     /// <summary>The enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;

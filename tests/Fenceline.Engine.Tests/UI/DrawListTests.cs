@@ -125,7 +125,7 @@ public class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void Building_the_draw_list_allocates_nothing_once_warm()
+    public void Building_the_draw_list_and_the_pointer_test_allocate_nothing_once_warm()
     {
         for (int i = 0; i < 20; i++)
         {
@@ -147,7 +147,7 @@ public class DrawListTests : IDisposable
         {
             _h.Frame();
             _ = ui.BuildDrawList().BatchOrder;
-            ui.Raycast(new Vector2(540, 960));
+            _ = UiRaycast.IsPointerOverUi(new Vector2(540, 960));
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
