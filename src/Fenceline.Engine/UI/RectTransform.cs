@@ -35,6 +35,7 @@ public sealed class RectTransform : Component
     private Vector2 _lastLocal;
     private Transform? _lastParent;
     private Canvas? _canvas;
+    private int _canvasCheckedAt = -1;
 
     public Vector2 AnchorMin
     {
@@ -151,7 +152,16 @@ public sealed class RectTransform : Component
         get
         {
             if (!IsAttached) return null;
-            if (_canvas is null || _canvas.IsDestroyed) _canvas = GameObject.GetComponent<Canvas>();
+            var go = GameObject;
+            if (_canvas is null || _canvas.IsDestroyed)
+            {
+                // Looked up again only when the object's components change.
+                if (_canvasCheckedAt == go.ComponentCount) return null;
+                _canvasCheckedAt = go.ComponentCount;
+                _canvas = go.GetComponent<Canvas>();
+                if (_canvas is null) return null;
+            }
+
             return _canvas is not null && _canvas.Enabled && _canvas.IsRootCanvas ? _canvas : null;
         }
     }

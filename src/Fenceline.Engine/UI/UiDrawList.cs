@@ -16,7 +16,10 @@ public sealed class UiDrawList
     private int _count;
     private int[] _segment = new int[64];
     private int[] _depth = new int[64];
+    private UiRect[] _rects = new UiRect[64];
+    private int[] _keys = new int[64];
     private BatchEntry[] _entries = new BatchEntry[64];
+    private BatchEntry[] _scratch = new BatchEntry[64];
     private int[] _order = new int[64];
     private bool _orderValid;
 
@@ -59,6 +62,8 @@ public sealed class UiDrawList
             Array.Resize(ref _commands, size);
             Array.Resize(ref _segment, size);
             Array.Resize(ref _depth, size);
+            Array.Resize(ref _rects, size);
+            Array.Resize(ref _keys, size);
             Array.Resize(ref _entries, size);
             Array.Resize(ref _order, size);
         }
@@ -70,49 +75,75 @@ public sealed class UiDrawList
 
     private void ComputeBatchOrder()
     {
+        // Rectangles and keys side by side: the overlap scan below reads nothing else.
         for (int i = 0; i < _count; i++)
         {
-            ref readonly var c = ref _commands[i];
-            int depth = 0;
-            for (int j = i - 1; j >= 0 && _segment[j] == _segment[i]; j--)
-            {
-                ref readonly var earlier = ref _commands[j];
-                if (!c.VisibleRect.Overlaps(earlier.VisibleRect)) continue;
-                int needed = _depth[j] + (earlier.BatchKey == c.BatchKey ? 0 : 1);
-                if (needed > depth) depth = needed;
-            }
-
-            _depth[i] = depth;
-            _entries[i] = new BatchEntry(_segment[i], depth, c.BatchKey, i);
+            _rects[i] = _commands[i].VisibleRect;
+            _keys[i] = _commands[i].BatchKey;
         }
 
-        // Insertion sort: the list is short, mostly in order already, and this allocates nothing.
-        for (int i = 1; i < _count; i++)
+        int deepest = 0;
+        for (int i = 0; i < _count; i++)
         {
-            var entry = _entries[i];
-            int j = i - 1;
-            while (j >= 0 && Compare(_entries[j], entry) > 0)
+            var rect = _rects[i];
+            int key = _keys[i];
+            int segment = _segment[i];
+            if (i > 0 && _segment[i - 1] != segment) deepest = 0;
+            int depth = 0;
+            for (int j = i - 1; j >= 0 && _segment[j] == segment; j--)
             {
-                _entries[j + 1] = _entries[j];
-                j--;
+                if (!rect.Overlaps(_rects[j])) continue;
+                int needed = _depth[j] + (_keys[j] == key ? 0 : 1);
+                if (needed > depth)
+                {
+                    depth = needed;
+
+                    // Nothing earlier can ask for more than one above the deepest so far.
+                    if (depth > deepest) break;
+                }
             }
 
-            _entries[j + 1] = entry;
+            if (depth > deepest) deepest = depth;
+            _depth[i] = depth;
+            _entries[i] = new BatchEntry(segment, depth, key, i);
         }
 
+        MergeSort();
         for (int i = 0; i < _count; i++) _order[i] = _entries[i].Index;
         _orderValid = true;
     }
 
     private readonly record struct BatchEntry(int Segment, int Depth, int Key, int Index);
 
+    /// <summary>Bottom-up merge sort into a spare buffer: stable, n log n, and it allocates nothing.</summary>
+    private void MergeSort()
+    {
+        if (_scratch.Length < _entries.Length) _scratch = new BatchEntry[_entries.Length];
+        var src = _entries;
+        var dst = _scratch;
+        for (int width = 1; width < _count; width *= 2)
+        {
+            for (int lo = 0; lo < _count; lo += 2 * width)
+            {
+                int mid = Math.Min(lo + width, _count);
+                int hi = Math.Min(lo + 2 * width, _count);
+                int a = lo, b = mid, w = lo;
+                while (a < mid && b < hi) dst[w++] = Compare(src[b], src[a]) < 0 ? src[b++] : src[a++];
+                while (a < mid) dst[w++] = src[a++];
+                while (b < hi) dst[w++] = src[b++];
+            }
+
+            (src, dst) = (dst, src);
+        }
+
+        if (!ReferenceEquals(src, _entries)) Array.Copy(src, _entries, _count);
+    }
+
     private static int Compare(in BatchEntry a, in BatchEntry b)
     {
         int c = a.Segment.CompareTo(b.Segment);
         if (c != 0) return c;
         c = a.Depth.CompareTo(b.Depth);
-        if (c != 0) return c;
-        c = a.Key.CompareTo(b.Key);
-        return c != 0 ? c : a.Index.CompareTo(b.Index);
+        return c != 0 ? c : a.Key.CompareTo(b.Key);
     }
 }
