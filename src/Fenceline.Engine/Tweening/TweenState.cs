@@ -445,7 +445,9 @@ internal sealed class TweenState
             fromTime = 0f;
         }
 
-        int version = Version;
+        var root = this;
+        while (root.Parent is not null) root = root.Parent;
+        int version = root.Version;
         for (long leg = fromLeg; leg <= toLeg; leg++)
         {
             if (leg > fromLeg)
@@ -459,7 +461,7 @@ internal sealed class TweenState
             float a = forward ? fromTime : d - fromTime;
             float b = forward ? end : d - end;
             if (!MoveChildren(a, b)) return false;
-            if (Version != version) return true;
+            if (root.Version != version) return true;
 
             // An absurd number of passes in one step (a near-zero length): keep the parity, skip the middle.
             if (toLeg - leg > 1000) leg += (toLeg - leg - 2) / 2 * 2;
@@ -471,7 +473,10 @@ internal sealed class TweenState
     /// <summary>Moves the children between two times of one pass (in the sequence's own time); false when a target is gone.</summary>
     private bool MoveChildren(float from, float to)
     {
-        int version = Version;
+        // A callback may kill the whole sequence this one is part of: stop touching values then.
+        var root = this;
+        while (root.Parent is not null) root = root.Parent;
+        int version = root.Version;
         var children = Children;
         if (to >= from)
         {
@@ -485,7 +490,7 @@ internal sealed class TweenState
                     {
                         c.ChildTime = 0f;
                         Invoke(c.OnComplete, "sequence callback");
-                        if (Version != version) return true;
+                        if (root.Version != version) return true;
                     }
 
                     continue;
@@ -496,7 +501,7 @@ internal sealed class TweenState
                 if (local + TimeEpsilon >= c.TotalDuration) local = c.TotalDuration;
                 if (c.ChildTime == local) continue;
                 if (!c.ShowAsChild(local, true)) return false;
-                if (Version != version) return true;
+                if (root.Version != version) return true;
             }
         }
         else
@@ -510,7 +515,7 @@ internal sealed class TweenState
                     {
                         c.ChildTime = -1f;
                         Invoke(c.OnComplete, "sequence callback");
-                        if (Version != version) return true;
+                        if (root.Version != version) return true;
                     }
 
                     continue;
@@ -520,7 +525,7 @@ internal sealed class TweenState
                 float local = Math.Clamp(to - c.Position, 0f, c.TotalDuration);
                 if (c.ChildTime == local) continue;
                 if (!c.ShowAsChild(local, false)) return false;
-                if (Version != version) return true;
+                if (root.Version != version) return true;
             }
         }
 

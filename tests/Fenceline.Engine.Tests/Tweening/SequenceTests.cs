@@ -164,4 +164,49 @@ public class SequenceTests : IDisposable
         Assert.Equal(3, calls);
         Assert.False(sequence.IsActive);
     }
+
+    [Fact]
+    public void A_sequence_owns_its_tweens_and_a_callback_can_stop_it_where_it_is()
+    {
+        var t = new GameObject("t").Transform;
+        var hop = t.TweenLocalMoveX(1f, 0.5f).SetEase(Ease.Linear);
+        Sequence stopper = default;
+        stopper = Tween.Sequence()
+            .Append(hop)
+            .Append(t.TweenLocalMoveY(1f, 0.5f).SetEase(Ease.Linear))
+            .InsertCallback(0.75f, () => stopper.Kill());
+        Tween.Sequence().Append(hop);
+        Assert.Contains(_h.LogSink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("one sequence", StringComparison.Ordinal));
+
+        // Killing a tween that belongs to a sequence does nothing: the sequence plays it.
+        hop.Kill();
+        _h.RunSeconds(0.5f);
+        Assert.Equal(1f, t.LocalPosition.X, 4);
+        _h.RunSeconds(0.5f);
+        Assert.False(stopper.IsActive);
+        Assert.Equal(0.5f, t.LocalPosition.Y, 2);
+    }
+
+    [Fact]
+    public void A_sequence_inside_a_sequence_plays_in_its_place()
+    {
+        var t = new GameObject("t").Transform;
+        var journal = new List<string>();
+        var inner = Tween.Sequence()
+            .Append(t.TweenLocalMoveX(1f, 0.25f))
+            .AppendCallback(() => journal.Add("inner"));
+        Tween.Sequence()
+            .AppendInterval(0.25f)
+            .Append(inner)
+            .Append(t.TweenLocalMoveY(1f, 0.25f))
+            .AppendCallback(() => journal.Add("outer"));
+        _h.RunSeconds(0.25f);
+        Assert.Equal(Vector3.Zero, t.LocalPosition);
+        _h.RunSeconds(0.25f);
+        Near(new Vector3(1, 0, 0), t.LocalPosition);
+        Assert.Equal(new[] { "inner" }, journal);
+        _h.RunSeconds(0.25f);
+        Near(new Vector3(1, 1, 0), t.LocalPosition);
+        Assert.Equal(new[] { "inner", "outer" }, journal);
+    }
 }
