@@ -8,10 +8,3 @@ public enum ImageType
     /// <summary>Only the part <see cref="Image.FillAmount"/> of the width is drawn, from <see cref="Image.FillOrigin"/>.</summary>
     Filled,
 }
-
-/// <summary>The side a horizontally filled image grows from.</summary>
-public enum FillOrigin
-{
-    Left,
-    Right,
-}
