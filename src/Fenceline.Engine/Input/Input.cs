@@ -5,7 +5,7 @@ namespace Fenceline.Engine;
 /// <summary>The current engine's input devices, for code that reads raw input (pinch zoom, debugging keys).</summary>
 public static class Input
 {
-    public static InputModule Module => Engine.Require().GetModule<InputModule>();
+    public static InputModule Module => InputModule.Current;
 
     public static Mouse Mouse => Module.Mouse;
 

@@ -72,7 +72,7 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
 
     private static InputActionAsset FromUtf8(byte[] utf8, string sourceName)
     {
-        var module = Engine.Require().GetModule<InputModule>();
+        var module = InputModule.Current;
         try
         {
             return InputDescriptionLoader.Build(utf8, sourceName, module);

@@ -10,7 +10,7 @@ namespace Fenceline.Engine;
 /// </summary>
 public static class InputEvents
 {
-    private static InputModule Module => Engine.Require().GetModule<InputModule>();
+    private static InputModule Module => InputModule.Current;
 
     public static void MouseMove(float x, float y) => MouseMove(new Vector2(x, y));
 

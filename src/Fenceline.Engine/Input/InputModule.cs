@@ -32,6 +32,9 @@ public sealed class InputModule : EngineModule
     public const float WheelPinchPixelsPerStep = 40f;
     public const float WheelPinchMinDistance = 10f;
 
+    private static Engine? _cachedEngine;
+    private static InputModule? _cachedModule;
+
     private List<InputEvent> _queue = new(64);
     private List<InputEvent> _draining = new(64);
     private bool _stepRan;
@@ -71,6 +74,22 @@ public sealed class InputModule : EngineModule
     public int PendingEventCount => _queue.Count;
 
     internal InputClock Clock { get; private set; } = null!;
+
+    /// <summary>The current engine's input module, without a module lookup per call (the static facades use it every frame).</summary>
+    internal static InputModule Current
+    {
+        get
+        {
+            var engine = Engine.Require();
+            if (!ReferenceEquals(engine, _cachedEngine) || _cachedModule is null)
+            {
+                _cachedModule = engine.GetModule<InputModule>();
+                _cachedEngine = engine;
+            }
+
+            return _cachedModule;
+        }
+    }
 
     /// <summary>Set while the application is paused: state follows the events, but nothing is raised or reported.</summary>
     internal bool Silent { get; private set; }
