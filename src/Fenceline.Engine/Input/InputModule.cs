@@ -67,6 +67,13 @@ public sealed class InputModule : EngineModule
     /// </summary>
     public bool TouchStandIns { get; set; } = true;
 
+    /// <summary>
+    /// While <see cref="TouchStandIns"/> is on, the wheel stands in for a pinch. Its anchor finger is the primary
+    /// touch, so it presses whatever is bound to the primary touch's press, as a phone's first finger does;
+    /// turn this off where such a press must not come from the wheel.
+    /// </summary>
+    public bool WheelPinch { get; set; } = true;
+
     /// <summary>Where the default pointer is: the last position the mouse or the primary touch reported.</summary>
     public Vector2 PointerPosition { get; private set; }
 
@@ -217,7 +224,7 @@ public sealed class InputModule : EngineModule
             case InputEventKind.Wheel:
                 if (e.Value.Y == 0f) break;
                 Mouse.AddWheel(e.Value.Y);
-                if (TouchStandIns && !Mouse.LeftButton.IsPressed()) WheelPinch(e.Value.Y);
+                if (TouchStandIns && WheelPinch && !Mouse.LeftButton.IsPressed()) StartOrExtendPinch(e.Value.Y);
                 break;
             case InputEventKind.Key:
                 Keyboard.SetKey((Key)e.Code, e.Down);
@@ -290,7 +297,7 @@ public sealed class InputModule : EngineModule
             PointerPosition = Touchscreen.PrimaryPosition;
     }
 
-    private void WheelPinch(float steps)
+    private void StartOrExtendPinch(float steps)
     {
         _pinchPending += steps * WheelPinchPixelsPerStep;
         if (_pinchDown) return;

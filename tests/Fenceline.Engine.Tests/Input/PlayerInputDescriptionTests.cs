@@ -237,6 +237,29 @@ public sealed class PlayerInputDescriptionTests
         Assert.Equal(P(-4, 7), delta.ReadValue<Vector2>());
     }
 
+    [Fact]
+    public void A_wheel_step_holds_Touch_down_for_the_frames_of_its_pinch()
+    {
+        using var kit = new InputTestKit();
+        var touch = kit.Listen("Touch");
+        var screen = kit.Module.Touchscreen;
+        kit.Script.MouseMoveTo(P(200, 300));
+        kit.Script.WheelSteps(1);
+        kit.Harness.Frame();
+        Assert.True(kit.Action("Touch").IsPressed());
+        Assert.Equal(2, screen.TouchCount);
+        Assert.Equal(P(200, 300), kit.Action("TouchPosition").ReadValue<Vector2>());
+
+        kit.Harness.Frame();
+        Assert.True(kit.Action("Touch").IsPressed());
+        Assert.Equal(InputModule.WheelPinchPixelsPerStep, screen.GetTouch(1).Delta.X);
+
+        kit.Harness.Frame();
+        Assert.True(kit.Action("Touch").WasReleasedThisFrame());
+        Assert.Equal(2, touch.Performed);
+        Assert.Equal(P(200, 300), kit.Action("TouchPosition").ReadValue<Vector2>());
+    }
+
     public static TheoryData<string, Key[], float, float> MoveKeys => new()
     {
         { "W is up", [Key.W], 0f, 1f },

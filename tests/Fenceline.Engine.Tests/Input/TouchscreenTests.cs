@@ -203,6 +203,20 @@ public sealed class TouchscreenTests
     }
 
     [Fact]
+    public void With_the_wheel_pinch_off_the_wheel_is_only_the_wheel()
+    {
+        using var kit = new InputTestKit(loadDescription: false);
+        kit.Module.WheelPinch = false;
+        kit.Script.Wheel(P(10, 10), 1);
+        Assert.Equal(0, Screen(kit).TouchCount);
+        Assert.False(Screen(kit).PrimaryPress.WasPressedThisFrame());
+        kit.Script.WheelSteps(2);
+        kit.Harness.Frame();
+        Assert.Equal(2f, kit.Module.Mouse.Wheel);
+        Assert.Equal(0, Screen(kit).TouchCount);
+    }
+
+    [Fact]
     public void The_first_real_touch_ends_the_stand_ins()
     {
         using var kit = new InputTestKit(loadDescription: false);
