@@ -2,9 +2,11 @@ namespace Fenceline.Engine;
 
 /// <summary>
 /// Runs the cameras in phase 4 of the frame, after every late handler of the game: first each
-/// live virtual camera follows, aims and shakes, then each brain moves its camera. It comes after
-/// the other phase-4 modules (<see cref="Order"/> 1000), so whatever reads the camera afterwards
-/// (overlays placed at a world point, the host's drawing) sees this frame's pose.
+/// live virtual camera follows, aims and shakes, then each brain moves its camera. Its
+/// <see cref="Order"/> of 1000 puts it after the other modules' phase-4 hooks, so the camera's
+/// pose is final for the end of the frame and the host's drawing; anything that reads the camera
+/// earlier in the frame (a late handler placing an overlay at a world point) sees the pose of the
+/// frame before.
 /// </summary>
 public sealed class VirtualCameraSystem : EngineModule
 {

@@ -106,6 +106,50 @@ public class CameraTests
         Assert.True(Vector3.Distance(new Vector3(1, 2, 3), Vector3.Transform(new Vector3(1, 2, 3), roundTrip)) < 1e-4f);
     }
 
+    // The host sets its culling from this: outer faces turned to the camera come out clockwise in
+    // normalised device coordinates (x right, y up), inner ones counter-clockwise.
+    [Theory]
+    [InlineData(PrimitiveType.Box)]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Cone)]
+    public void Faces_turned_to_the_camera_appear_clockwise(PrimitiveType type)
+    {
+        using var h = new GameHarness();
+        var cam = MakeCamera(new Vector3(0.7f, 1.2f, -4f), new Vector3(12, -8, 0));
+        var mesh = Primitives.Get(type);
+        var model = Matrix4x4.CreateFromYawPitchRoll(0.4f, 0.3f, 0.1f);
+        var v = mesh.Vertices;
+        var tri = mesh.GetTriangles(0);
+        int facing = 0;
+        for (int i = 0; i < tri.Length; i += 3)
+        {
+            var a = Vector3.Transform(v[tri[i]], model);
+            var b = Vector3.Transform(v[tri[i + 1]], model);
+            var c = Vector3.Transform(v[tri[i + 2]], model);
+            float toward = Vector3.Dot(Vector3.Cross(b - a, c - a), cam.Transform.Position - a);
+            if (MathF.Abs(toward) < 1e-4f) continue;
+            Vector2 Ndc(Vector3 p)
+            {
+                var clip = Vector4.Transform(new Vector4(p, 1), cam.ViewProjectionMatrix);
+                return new Vector2(clip.X, clip.Y) / clip.W;
+            }
+
+            var (pa, pb, pc) = (Ndc(a), Ndc(b), Ndc(c));
+            float signedArea = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
+            if (toward > 0)
+            {
+                facing++;
+                Assert.True(signedArea < 0, $"{type}: triangle {i / 3} faces the camera but is not clockwise");
+            }
+            else
+            {
+                Assert.True(signedArea > 0, $"{type}: triangle {i / 3} faces away but is not counter-clockwise");
+            }
+        }
+
+        Assert.True(facing > 0);
+    }
+
     [Fact]
     public void Screen_and_viewport_points_convert_linearly_both_ways()
     {
