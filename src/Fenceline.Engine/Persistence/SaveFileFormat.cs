@@ -89,7 +89,7 @@ internal static class SaveFileFormat
     {
         var span = data.Span;
         if (span.IsEmpty) throw new SaveFileException("the file is empty");
-        if (span.IndexOfAnyExcept((byte)0) < 0) throw new SaveFileException($"the file holds only zero bytes ({span.Length})");
+        if (span.IndexOfAnyExcept((byte)0) < 0) throw new SaveFileException($"the file is {span.Length} zero bytes");
         if (span.StartsWith("\uFEFF"u8)) data = data[3..];
 
         JsonDocument document;
@@ -172,7 +172,8 @@ internal static class SaveFileFormat
             JsonElement? value = null;
             foreach (var part in entry.EnumerateObject())
             {
-                if (part.Name == "type" && type is null && part.Value.ValueKind == JsonValueKind.String) type = part.Value.GetString();
+                if (part.Name == "type" && type is null)
+                    type = part.Value.ValueKind == JsonValueKind.String ? part.Value.GetString() : throw Bad(property.Name, "has a \"type\" that is not a string");
                 else if (part.Name == "value" && value is null) value = part.Value;
                 else throw Bad(property.Name, $"has an unexpected or repeated part \"{part.Name}\"");
             }

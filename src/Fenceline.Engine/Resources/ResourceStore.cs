@@ -10,7 +10,7 @@ internal sealed class ResourceStore : EngineModule
     private readonly HashSet<(string Name, Type Type)> _reportedTypes = new();
     private string? _directory;
 
-    public string Directory => _directory ??= PlayerPaths.ResolveResourcesDirectory(Engine.Options.ResourcesDirectory);
+    public string FolderPath => _directory ??= PlayerPaths.ResolveResourcesDirectory(Engine.Options.ResourcesDirectory);
 
     public T? Load<T>(string name) where T : class
     {
@@ -24,7 +24,7 @@ internal sealed class ResourceStore : EngineModule
             return null;
         }
 
-        var path = Path.Combine(Directory, name + ".json");
+        var path = Path.Combine(FolderPath, name + ".json");
         byte[] bytes;
         try
         {
