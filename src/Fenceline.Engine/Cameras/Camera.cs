@@ -153,9 +153,9 @@ public sealed class Camera : Behaviour
         return new Ray(Transform.Position + Vector3.Transform(dir * n, rotation), Vector3.Transform(dir, rotation));
     }
 
-    protected internal override void OnEnable() => RenderWorld.Current.CameraList.Add(this);
+    protected override void OnEnable() => RenderWorld.Current.CameraList.Add(this);
 
-    protected internal override void OnDisable() => Engine.Current?.FindModule<RenderWorld>()?.CameraList.Remove(this);
+    protected override void OnDisable() => Engine.Current?.FindModule<RenderWorld>()?.CameraList.Remove(this);
 
     // Camera-space direction through a viewport point, scaled so that its z is 1.
     private Vector3 ViewportDirection(float vx, float vy)

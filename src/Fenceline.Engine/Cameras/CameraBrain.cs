@@ -46,9 +46,9 @@ public sealed class CameraBrain : Behaviour
         return t * t * (3f - 2f * t);
     }
 
-    protected internal override void OnEnable() => VirtualCameraSystem.Current.Add(this);
+    protected override void OnEnable() => VirtualCameraSystem.Current.Add(this);
 
-    protected internal override void OnDisable() => Engine.Current?.FindModule<VirtualCameraSystem>()?.Remove(this);
+    protected override void OnDisable() => Engine.Current?.FindModule<VirtualCameraSystem>()?.Remove(this);
 
     internal void Step(VirtualCamera? best, float deltaTime)
     {

@@ -104,14 +104,14 @@ public sealed class VirtualCamera : Behaviour
         State = Noise.Apply(new CameraPose(t.Position, t.Rotation, _fieldOfView));
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Raise();
         VirtualCameraSystem.Current.Add(this);
         State = new CameraPose(Transform.Position, Transform.Rotation, _fieldOfView);
     }
 
-    protected internal override void OnDisable() => Engine.Current?.FindModule<VirtualCameraSystem>()?.Remove(this);
+    protected override void OnDisable() => Engine.Current?.FindModule<VirtualCameraSystem>()?.Remove(this);
 
     private void Raise() => RaisedAt = ++_raiseCounter;
 }

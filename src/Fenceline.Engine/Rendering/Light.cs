@@ -24,7 +24,7 @@ public sealed class Light : Behaviour
     /// <summary>The unit direction the light travels in, in world space.</summary>
     public Vector3 Direction => Vector3.Normalize(Transform.Forward);
 
-    protected internal override void OnEnable() => RenderWorld.Current.LightList.Add(this);
+    protected override void OnEnable() => RenderWorld.Current.LightList.Add(this);
 
-    protected internal override void OnDisable() => Engine.Current?.FindModule<RenderWorld>()?.LightList.Remove(this);
+    protected override void OnDisable() => Engine.Current?.FindModule<RenderWorld>()?.LightList.Remove(this);
 }

@@ -75,9 +75,9 @@ public abstract class Renderer : Behaviour
     /// <summary>True while the host draws it.</summary>
     public bool IsLive => Live;
 
-    protected internal override void OnEnable() => Register(RenderWorld.Current);
+    protected override void OnEnable() => Register(RenderWorld.Current);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         var world = Engine.Current?.FindModule<RenderWorld>();
         if (world is not null) Unregister(world);

@@ -174,7 +174,7 @@ public class CameraBrainTests
         public Transform? Target;
         public Vector3 Step;
 
-        protected internal override void OnLateUpdate() => Target!.Position += Step;
+        protected override void OnLateUpdate() => Target!.Position += Step;
     }
 
     [Fact]
