@@ -24,7 +24,7 @@ public sealed class EdgeProbe : Behaviour
 
     public void ResetSteps() => Steps = 0;
 
-    protected internal override void OnFixedUpdate()
+    protected override void OnFixedUpdate()
     {
         Steps++;
         foreach (var (name, query) in _queries)
@@ -33,7 +33,7 @@ public sealed class EdgeProbe : Behaviour
         }
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         foreach (var (name, query) in _queries)
         {
