@@ -142,6 +142,13 @@ public sealed class InputModule : EngineModule
 
     protected internal override void OnAttached() => Clock = new InputClock(Engine);
 
+    protected internal override void OnShutdown()
+    {
+        if (!ReferenceEquals(_cachedModule, this)) return;
+        _cachedModule = null;
+        _cachedEngine = null;
+    }
+
     protected internal override void OnInput()
     {
         CloseStep();
@@ -187,7 +194,8 @@ public sealed class InputModule : EngineModule
         Mouse.BeginFrame();
         Keyboard.BeginFrame();
         Touchscreen.BeginFrame();
-        AdvancePinch();
+        if (TouchStandIns) AdvancePinch();
+        else EndStandIns();
 
         // Events pushed by callbacks while draining wait for the next frame.
         (_queue, _draining) = (_draining, _queue);
@@ -274,8 +282,7 @@ public sealed class InputModule : EngineModule
         {
             // A real finger: this machine has a touchscreen. The stand-ins lift what they hold and stop.
             TouchStandIns = false;
-            EndPinch();
-            if (Touchscreen.TryGetPosition(TouchPoint.MouseTouchId, out var at)) Touchscreen.End(TouchPoint.MouseTouchId, at);
+            EndStandIns();
         }
 
         bool primaryBefore = Touchscreen.PrimaryPress.IsPressed();
@@ -320,6 +327,13 @@ public sealed class InputModule : EngineModule
         _pinchDistance = MathF.Max(WheelPinchMinDistance, _pinchDistance + _pinchPending);
         _pinchPending = 0f;
         Touchscreen.Move(TouchPoint.PinchMovingTouchId, _pinchAnchor + new Vector2(_pinchDistance, 0f));
+    }
+
+    /// <summary>Lifts whatever the stand-ins hold (they were switched off).</summary>
+    private void EndStandIns()
+    {
+        EndPinch();
+        if (Touchscreen.TryGetPosition(TouchPoint.MouseTouchId, out var at)) Touchscreen.End(TouchPoint.MouseTouchId, at);
     }
 
     private void EndPinch()

@@ -241,6 +241,24 @@ public sealed class TouchscreenTests
     }
 
     [Fact]
+    public void Switching_the_stand_ins_off_lifts_the_finger_they_hold()
+    {
+        using var kit = new InputTestKit();
+        kit.Script.MouseMoveTo(P(10, 10));
+        kit.Script.MouseDown();
+        kit.Harness.Frame();
+        kit.Module.TouchStandIns = false;
+        kit.Harness.Frame();
+        Assert.Equal(0, Screen(kit).DownCount);
+        Assert.True(Screen(kit).PrimaryPress.WasReleasedThisFrame());
+        // The mouse binding still holds the action.
+        Assert.True(kit.Action("Touch").IsPressed());
+        kit.Script.MouseUp();
+        kit.Harness.Frame();
+        Assert.False(kit.Action("Touch").IsPressed());
+    }
+
+    [Fact]
     public void Release_all_lifts_every_key_button_and_finger()
     {
         using var kit = new InputTestKit(loadDescription: false);
