@@ -7,6 +7,8 @@ namespace Fenceline.Engine;
 /// scale. Ray casts find it and triggers report it while it is live (enabled, on an object active
 /// in the hierarchy); its layer is its object's <see cref="GameObject.Layer"/>. There are no rigid
 /// bodies: colliders go wherever their transforms are set, and the physics step notices.
+/// A collider joins the world when it becomes live and leaves it when it stops (disabled, its
+/// object deactivated or destroyed); the triggers it was inside hear its exit at the next physics step.
 /// </summary>
 public abstract class Collider : Behaviour
 {

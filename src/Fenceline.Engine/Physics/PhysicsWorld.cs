@@ -18,6 +18,7 @@ internal sealed class PhysicsWorld : EngineModule
 
     private Collider?[] _colliders = new Collider?[64];
     private Transform?[] _transforms = new Transform?[64];
+    private int[] _versions = new int[64];
     private Proxy[] _proxies = new Proxy[64];
     private int _idCount;
     private int[] _free = new int[16];
@@ -119,6 +120,7 @@ internal sealed class PhysicsWorld : EngineModule
                 Array.Resize(ref _proxies, size);
                 Array.Resize(ref _colliders, size);
                 Array.Resize(ref _transforms, size);
+                Array.Resize(ref _versions, size);
             }
         }
 
@@ -160,7 +162,12 @@ internal sealed class PhysicsWorld : EngineModule
 
     public void MarkShapesChanged() => _shapesChanged = true;
 
-    /// <summary>Brings every world shape up to date with its transform; cheap when nothing moved.</summary>
+    /// <summary>
+    /// Brings every world shape up to date with its transform; one compare when nothing moved. The
+    /// scan reads only the slot arrays and each transform's version, so the first query after some
+    /// movement stays cheap; the bounds around everything only grow here (a larger box is still
+    /// right for clipping rays) and are made tight again once per physics step.
+    /// </summary>
     public void Sync()
     {
         int pose = Transform.PoseChanges;
@@ -168,13 +175,15 @@ internal sealed class PhysicsWorld : EngineModule
         bool checkShapes = _shapesChanged;
         _syncedPose = pose;
         _shapesChanged = false;
-        _hasUnion = false;
-        for (int k = 0; k < _liveCount; k++)
+        var transforms = _transforms;
+        var versions = _versions;
+        for (int id = 0; id < _idCount; id++)
         {
-            int id = _live[k];
+            var t = transforms[id];
+            if (t is null) continue;
+            if (t.Version == versions[id] && !(checkShapes && _colliders[id]!.ShapeVersion != _proxies[id].ShapeVersion)) continue;
             ref var p = ref _proxies[id];
-            if (_transforms[id]!.Version != p.TransformVersion || (checkShapes && _colliders[id]!.ShapeVersion != p.ShapeVersion))
-                Refresh(id, ref p);
+            Refresh(id, ref p);
             if (p.Cells.Placement == CellPlacement.Cells) IncludeInUnion(p.Min, p.Max);
         }
     }
@@ -182,7 +191,7 @@ internal sealed class PhysicsWorld : EngineModule
     private void Refresh(int id, ref Proxy p)
     {
         var collider = _colliders[id]!;
-        p.TransformVersion = _transforms[id]!.Version;
+        _versions[id] = _transforms[id]!.Version;
         p.ShapeVersion = collider.ShapeVersion;
         p.Shape = collider.ComputeWorldShape();
         CellRange range = default;
@@ -454,6 +463,7 @@ internal sealed class PhysicsWorld : EngineModule
     internal void RunStep()
     {
         Sync();
+        RebuildUnion();
         _step++;
 
         // Exits of colliders that left by being switched off come first, in the order they left.
@@ -505,7 +515,7 @@ internal sealed class PhysicsWorld : EngineModule
         if (q.Cells.Placement == CellPlacement.None) return;
         var cb = _colliders[b]!;
 
-        // A pair of triggers is seen from both sides; it is taken from the one that joined the slot table first.
+        // A pair of triggers is seen from both sides; only the one in the lower slot takes it.
         if (cb.IsTrigger && b < a) return;
         var ca = _colliders[a]!;
 
@@ -668,7 +678,6 @@ internal sealed class PhysicsWorld : EngineModule
         public Vector3 Min;
         public Vector3 Max;
         public CellRange Cells;
-        public int TransformVersion;
         public int ShapeVersion;
         public int Stamp;
         public int LivePos;
