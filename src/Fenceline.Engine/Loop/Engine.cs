@@ -92,9 +92,12 @@ public sealed class Engine : IDisposable
     internal static Engine Require() =>
         _current ?? throw new InvalidOperationException("No engine is running: create a Fenceline.Engine.Engine first");
 
-    public T GetModule<T>() where T : EngineModule, new()
+    public T GetModule<T>() where T : EngineModule, new() =>
+        _moduleByType.TryGetValue(typeof(T), out var existing) ? (T)existing : AddModule<T>();
+
+    // Kept apart so the lookup above stays free of the closure this needs.
+    private T AddModule<T>() where T : EngineModule, new()
     {
-        if (_moduleByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
         var module = new T { Engine = this };
         _moduleByType[typeof(T)] = module;
         int at = _modules.FindIndex(m => m.Order > module.Order);
@@ -207,13 +210,13 @@ public sealed class Engine : IDisposable
         if (IsPaused == paused) return;
         IsPaused = paused;
         using var _ = EnterContext();
-        Broadcast(c => c.OnApplicationPause(paused));
+        Broadcast(c => c.InvokeApplicationPause(paused));
     }
 
     public void SetFocus(bool focused)
     {
         using var _ = EnterContext();
-        Broadcast(c => c.OnApplicationFocus(focused));
+        Broadcast(c => c.InvokeApplicationFocus(focused));
     }
 
     /// <summary>Ends the application: quit notifications, then every live object is disabled and destroyed.</summary>
@@ -221,7 +224,7 @@ public sealed class Engine : IDisposable
     {
         if (IsQuitting || IsDisposed) return;
         using var _ = EnterContext();
-        Broadcast(c => c.OnApplicationQuit());
+        Broadcast(c => c.InvokeApplicationQuit());
         IsQuitting = true;
         Scenes.UnloadEverything();
         for (int i = 0; i < _modules.Count; i++) Guard(_modules[i], static (m, _) => m.OnShutdown(), 0);
