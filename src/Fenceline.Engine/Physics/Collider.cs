@@ -96,9 +96,9 @@ public abstract class Collider : Behaviour
         World?.MarkShapesChanged();
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(Engine.Require()).Add(this);
+    protected override void OnEnable() => PhysicsWorld.Of(Engine.Require()).Add(this);
 
-    protected internal override void OnDisable() => World?.Remove(this);
+    protected override void OnDisable() => World?.Remove(this);
 
     private static Vector3 TowardCentre(Vector3 point, Vector3 centre, float radius)
     {

@@ -85,6 +85,14 @@ internal sealed class PhysicsWorld : EngineModule
 
     protected internal override void OnPhysicsStep() => RunStep();
 
+    // Quitting has destroyed every collider; let go of the engine so the cache does not keep it alive.
+    protected internal override void OnShutdown()
+    {
+        Array.Clear(_pendingExits, 0, _pendingExitCount);
+        _pendingExitCount = 0;
+        if (_last == this) _last = null;
+    }
+
     public void SetCellSize(float size)
     {
         if (!float.IsFinite(size) || size <= 0)

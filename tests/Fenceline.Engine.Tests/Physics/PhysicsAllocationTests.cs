@@ -73,7 +73,7 @@ public class PhysicsAllocationTests
 
         public int Phase { get; set; }
 
-        protected internal override void OnFixedUpdate()
+        protected override void OnFixedUpdate()
         {
             float angle = (_step++ + Phase) % Period * (MathF.Tau / Period);
             Transform.Position = Start + new Vector3(MathF.Cos(angle) * 4, 0, MathF.Sin(angle) * 4);
@@ -91,7 +91,7 @@ internal sealed class Querier : Behaviour
 
     public int Found { get; private set; }
 
-    protected internal override void OnFixedUpdate()
+    protected override void OnFixedUpdate()
     {
         var ray = new Ray(new Vector3(0, 20, -30), new Vector3(0.1f, -0.6f, 1));
         if (Physics.Raycast(ray, out _hit, 100f, _paySpots)) Found++;
