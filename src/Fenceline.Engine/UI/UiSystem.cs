@@ -7,7 +7,8 @@ namespace Fenceline.Engine;
 /// into button clicks and fills the draw list for the host.
 ///
 /// Each frame, in the input phase after the input devices (<see cref="Order"/> 100), it lays out
-/// every canvas (so that game code reads current positions) and reads <see cref="PointerSource"/>: a press over a clickable button, then a
+/// every canvas (so that game code reads current positions) and reads <see cref="PointerSource"/>
+/// (the input devices' primary pointer by default): a press over a clickable button, then a
 /// release over the same button, raises that button's click. A press and a release reported in
 /// one frame count as a tap (a release and a new press, when the pointer ends the frame held).
 /// The pointer hits the topmost raycast target under it (an image with its raycast flag, a text
@@ -26,7 +27,9 @@ public sealed class UiSystem : EngineModule
     /// <summary>After the input module, so that this frame's pointer edges are already known.</summary>
     public override int Order => 100;
 
-    /// <summary>The pointer clicks come from; none: no clicks.</summary>
+    private Func<Vector2, bool>? _overUiTest;
+
+    /// <summary>The pointer clicks come from: the input devices (<see cref="InputPointerSource"/>) unless replaced; none: no clicks.</summary>
     public IUiPointerSource? PointerSource { get; set; }
 
     /// <summary>The running engine's UI module (created on first use).</summary>
@@ -112,6 +115,15 @@ public sealed class UiSystem : EngineModule
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
+    protected internal override void OnAttached()
+    {
+        PointerSource = new InputPointerSource();
+
+        // Input asks the UI whether a point is over it (touch dispatch, joystick).
+        _overUiTest = point => Raycast(point) is not null;
+        PointerOverUi.Test = _overUiTest;
+    }
+
     protected internal override void OnInput()
     {
         // Game code this frame reads UI positions from transforms: lay out before it runs.
@@ -141,6 +153,7 @@ public sealed class UiSystem : EngineModule
     protected internal override void OnShutdown()
     {
         CancelPress();
+        if (_overUiTest is not null && PointerOverUi.Test == _overUiTest) PointerOverUi.Test = null;
         _canvases.Clear();
         _rootCount = 0;
         Array.Clear(_roots);
