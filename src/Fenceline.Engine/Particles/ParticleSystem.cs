@@ -88,13 +88,13 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Engine.Require().GetModule<ParticleRegistry>().Add(this);
         if (Main.PlayOnEnable) Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Engine.Require().GetModule<ParticleRegistry>().Remove(this);
         _playing = false;
@@ -102,7 +102,7 @@ public sealed class ParticleSystem : Component
         _count = 0;
     }
 
-    protected internal override void OnUpdate() => Step(Time.DeltaTime);
+    protected override void OnUpdate() => Step(Time.DeltaTime);
 
     private void Step(float dt)
     {
