@@ -1,3 +1,5 @@
+using Fenceline.Engine;
+
 namespace Fenceline.Game.Tests.Core.Extensions;
 
 public sealed class LayerMaskExtensionTests
@@ -17,6 +19,18 @@ public sealed class LayerMaskExtensionTests
     public void Includes_tests_the_bit_of_the_layer_number(string because, int mask, int layer, bool expected)
     {
         Assert.True(expected == mask.Includes(layer), because);
+        Assert.True(expected == new LayerMask(mask).Includes(layer), because);
+    }
+
+    [Theory]
+    [InlineData("a named layer in the mask", "Ground", Bit9, true)]
+    [InlineData("a named layer not in the mask", "Zombie", Bit9, false)]
+    [InlineData("an unknown name tests bit 31", "Lava", int.MinValue, true)]
+    [InlineData("an unknown name on a mask without bit 31", "Lava", -1 & ~int.MinValue, false)]
+    public void Includes_by_name_looks_the_layer_up_first(string because, string layerName, int mask, bool expected)
+    {
+        Assert.True(expected == mask.Includes(layerName), because);
+        Assert.True(expected == new LayerMask(mask).Includes(layerName), because);
     }
 
     [Fact]
@@ -25,6 +39,8 @@ public sealed class LayerMaskExtensionTests
         Assert.Equal(~Bit9, Bit9.Inverse());
         Assert.Equal(-1, 0.Inverse());
         Assert.Equal(Bit9 | (1 << 11), Bit9.Combined(1 << 11));
+        Assert.Equal(new LayerMask(~Bit9), new LayerMask(Bit9).Inverse());
+        Assert.Equal(new LayerMask(Bit9 | 1), new LayerMask(Bit9).Combined(LayerMask.FromLayer(0)));
     }
 
     [Theory]
@@ -39,5 +55,7 @@ public sealed class LayerMaskExtensionTests
 
         Assert.Equal(all, mask.IncludesAll(layers));
         Assert.Equal(any, mask.IncludesAny(layers));
+        Assert.Equal(all, new LayerMask(mask).IncludesAll(layers));
+        Assert.Equal(any, new LayerMask(mask).IncludesAny(layers));
     }
 }
