@@ -1,0 +1,29 @@
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+/// <summary>
+/// The core scene, first of the build: it stays loaded for the whole run and every level scene is
+/// loaded into it. It holds the splash overlay, the consent window and the bootstrapper's object
+/// (bootstrapper and consent gate, gate on).
+/// </summary>
+public static class CoreScene
+{
+    public const string Name = "[Morv]CoreScene";
+
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        var splashObject = new GameObject("SplashScreen");
+        var splash = splashObject.AddComponent<SplashScreenController>();
+
+        var consentObject = new GameObject("ConsentWindow");
+        consentObject.SetActive(false);
+
+        var bootstrapperObject = new GameObject("Bootstrapper");
+        var gate = bootstrapperObject.AddComponent(new GDPRController { GateEnabled = true, WindowGdpr = consentObject });
+        consentObject.AddComponent(new ConsentWindow { Gate = gate });
+        bootstrapperObject.AddComponent(new Bootstrapper { SplashScreen = splash });
+    }
+}
