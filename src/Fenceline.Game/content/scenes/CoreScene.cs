@@ -11,9 +11,12 @@ public static class CoreScene
 {
     public const string Name = "[Morv]CoreScene";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
+    public static SceneDefinition Definition { get; } = WithGate(true);
 
-    private static void Build(Scene scene)
+    /// <summary>The core scene with the consent gate switched on or off.</summary>
+    internal static SceneDefinition WithGate(bool gateEnabled) => new(Name, scene => Build(scene, gateEnabled));
+
+    private static void Build(Scene scene, bool gateEnabled)
     {
         var splashObject = new GameObject("SplashScreen");
         var splash = splashObject.AddComponent<SplashScreenController>();
@@ -22,7 +25,7 @@ public static class CoreScene
         consentObject.SetActive(false);
 
         var bootstrapperObject = new GameObject("Bootstrapper");
-        var gate = bootstrapperObject.AddComponent(new GDPRController { GateEnabled = true, WindowGdpr = consentObject });
+        var gate = bootstrapperObject.AddComponent(new GDPRController { GateEnabled = gateEnabled, WindowGdpr = consentObject });
         consentObject.AddComponent(new ConsentWindow { Gate = gate });
         bootstrapperObject.AddComponent(new Bootstrapper { SplashScreen = splash });
     }
