@@ -207,13 +207,13 @@ public sealed class Engine : IDisposable
         if (IsPaused == paused) return;
         IsPaused = paused;
         using var _ = EnterContext();
-        Broadcast(c => c.OnApplicationPause(paused));
+        Broadcast(c => c.InvokeApplicationPause(paused));
     }
 
     public void SetFocus(bool focused)
     {
         using var _ = EnterContext();
-        Broadcast(c => c.OnApplicationFocus(focused));
+        Broadcast(c => c.InvokeApplicationFocus(focused));
     }
 
     /// <summary>Ends the application: quit notifications, then every live object is disabled and destroyed.</summary>
@@ -221,7 +221,7 @@ public sealed class Engine : IDisposable
     {
         if (IsQuitting || IsDisposed) return;
         using var _ = EnterContext();
-        Broadcast(c => c.OnApplicationQuit());
+        Broadcast(c => c.InvokeApplicationQuit());
         IsQuitting = true;
         Scenes.UnloadEverything();
         for (int i = 0; i < _modules.Count; i++) Guard(_modules[i], static (m, _) => m.OnShutdown(), 0);

@@ -4,33 +4,50 @@ namespace Fenceline.Engine;
 
 /// <summary>
 /// The player's key-value save file (one JSON file in the data folder). Every save is durable when
-/// the call returns. A damaged file never crashes the game nor silently loses data.
+/// the call returns. A damaged file never crashes the game nor silently loses data: it is kept aside
+/// as "save.json.corrupt-&lt;UTC time&gt;", the backup of the save before it is restored where there is
+/// one, and the log says which.
+///
+/// The data belongs to the current <see cref="Engine"/>: it is read from that engine's data folder on
+/// first use and kept in memory; a new engine reads the file afresh. Keys are any strings (they are
+/// data, never file names). Each entry keeps its type: a load of another type gets the default and
+/// a log line, and the saved value stays. Lists and dictionaries are copied both ways.
+/// A write that fails (disk full, folder read-only) is logged; the change stays in memory and goes
+/// out with the next save. Main thread only.
 /// </summary>
 public static class SaveData
 {
-    public static void Save(string key, int value) => throw new NotImplementedException();
+    public const string FileName = "save.json";
 
-    public static void Save(string key, float value) => throw new NotImplementedException();
+    /// <summary>The current engine's save file (in its data folder).</summary>
+    public static string? FilePath => Store.FilePath;
 
-    public static void Save(string key, bool value) => throw new NotImplementedException();
+    private static SaveStore Store => Engine.Require().GetModule<SaveStore>();
 
-    public static void Save(string key, string value) => throw new NotImplementedException();
+    public static void Save(string key, int value) => Store.Set(key, value);
 
-    public static void Save(string key, Vector2 value) => throw new NotImplementedException();
+    public static void Save(string key, float value) => Store.Set(key, value);
 
-    public static void Save(string key, Vector3 value) => throw new NotImplementedException();
+    public static void Save(string key, bool value) => Store.Set(key, value);
 
-    public static void Save(string key, List<Vector2> value) => throw new NotImplementedException();
+    public static void Save(string key, string value) => Store.Set(key, value);
 
-    public static void Save(string key, Dictionary<string, bool> value) => throw new NotImplementedException();
+    public static void Save(string key, Vector2 value) => Store.Set(key, value);
 
-    public static bool Exists(string key) => throw new NotImplementedException();
+    public static void Save(string key, Vector3 value) => Store.Set(key, value);
 
-    public static void Delete(string key) => throw new NotImplementedException();
+    public static void Save(string key, List<Vector2> value) => Store.Set(key, value);
+
+    public static void Save(string key, Dictionary<string, bool> value) => Store.Set(key, value);
+
+    public static bool Exists(string key) => Store.Contains(key);
+
+    /// <summary>Removes <paramref name="key"/>; nothing happens (nothing is written) when it is not there.</summary>
+    public static void Delete(string key) => Store.Remove(key);
 
     /// <summary>The saved value, or <paramref name="defaultValue"/> when the key is absent or holds another type (logged).</summary>
-    public static T Load<T>(string key, T defaultValue) => throw new NotImplementedException();
+    public static T Load<T>(string key, T defaultValue) => Store.Get(key, defaultValue);
 
     /// <summary>The saved value, or the type's default when absent or of another type (logged); test <see cref="Exists"/> first.</summary>
-    public static T Load<T>(string key) => throw new NotImplementedException();
+    public static T Load<T>(string key) => Store.Get<T>(key, default!);
 }

@@ -22,9 +22,9 @@ internal static class HandlerFlagCache
     private static HandlerFlags Compute(Type type)
     {
         var flags = HandlerFlags.None;
-        if (Overrides(type, nameof(Component.OnUpdate))) flags |= HandlerFlags.Update;
-        if (Overrides(type, nameof(Component.OnLateUpdate))) flags |= HandlerFlags.LateUpdate;
-        if (Overrides(type, nameof(Component.OnFixedUpdate))) flags |= HandlerFlags.FixedUpdate;
+        if (Overrides(type, "OnUpdate")) flags |= HandlerFlags.Update;
+        if (Overrides(type, "OnLateUpdate")) flags |= HandlerFlags.LateUpdate;
+        if (Overrides(type, "OnFixedUpdate")) flags |= HandlerFlags.FixedUpdate;
         return flags;
     }
 

@@ -67,9 +67,9 @@ internal sealed class HandlerList
     {
         switch (_kind)
         {
-            case HandlerFlags.Update: c.OnUpdate(); break;
-            case HandlerFlags.LateUpdate: c.OnLateUpdate(); break;
-            case HandlerFlags.FixedUpdate: c.OnFixedUpdate(); break;
+            case HandlerFlags.Update: c.InvokeUpdate(); break;
+            case HandlerFlags.LateUpdate: c.InvokeLateUpdate(); break;
+            case HandlerFlags.FixedUpdate: c.InvokeFixedUpdate(); break;
         }
     }
 

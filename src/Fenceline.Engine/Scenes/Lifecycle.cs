@@ -20,7 +20,7 @@ internal sealed class Lifecycle
     {
         if (c.Created || c.IsDestroyed) return;
         c.Created = true;
-        Guard(c, "creation", static x => x.OnCreate());
+        Guard(c, "creation", static x => x.InvokeCreate());
     }
 
     /// <summary>Brings the component's live state in line with its object and its switch.</summary>
@@ -40,12 +40,12 @@ internal sealed class Lifecycle
                 lifecycle._pendingStart.Add(c);
             }
 
-            Guard(c, "enable", static x => x.OnEnable());
+            Guard(c, "enable", static x => x.InvokeEnable());
         }
         else
         {
             lifecycle.Unregister(c);
-            Guard(c, "disable", static x => x.OnDisable());
+            Guard(c, "disable", static x => x.InvokeDisable());
         }
     }
 
@@ -71,7 +71,7 @@ internal sealed class Lifecycle
             c.PendingStart = false;
             if (c.Started || !c.Live || c.IsDestroyed) continue;
             c.Started = true;
-            Guard(c, "start", static x => x.OnStart());
+            Guard(c, "start", static x => x.InvokeStart());
         }
 
         _pendingStart.Clear();
@@ -136,14 +136,15 @@ internal sealed class Lifecycle
         {
             c.Live = false;
             Unregister(c);
-            Guard(c, "disable", static x => x.OnDisable());
+            Guard(c, "disable", static x => x.InvokeDisable());
         }
 
         c.IsDestroyed = true;
         go.ComponentList.Remove(c);
-        if (c.Created) Guard(c, "destruction", static x => x.OnDestroy());
+        if (c.Created) Guard(c, "destruction", static x => x.InvokeDestroy());
     }
 
+    // Pre-order, like activation: an object's own handlers run before its children's.
     private void DestroyTree(GameObject go)
     {
         var list = go.ComponentList;
@@ -154,21 +155,20 @@ internal sealed class Lifecycle
             {
                 c.Live = false;
                 Unregister(c);
-                Guard(c, "disable", static x => x.OnDisable());
+                Guard(c, "disable", static x => x.InvokeDisable());
             }
         }
-
-        var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++) DestroyTree(children[i].GameObject);
 
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             c.IsDestroyed = true;
-            if (c.Created && c is not Transform) Guard(c, "destruction", static x => x.OnDestroy());
+            if (c.Created && c is not Transform) Guard(c, "destruction", static x => x.InvokeDestroy());
         }
 
         go.MarkDestroyed();
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DestroyTree(children[i].GameObject);
     }
 
     private void Register(Component c)
