@@ -11,7 +11,7 @@ public static class Analytics
 {
     public const string FileName = "analytics.jsonl";
 
-    public static string FilePath => Path.Combine(StandInFolders.Data, FileName);
+    public static string FilePath => Path.Combine(PlayerPaths.DataDirectory, FileName);
 
     public static void MainMenuLoaded() => Append("main_menu_loaded", null);
 

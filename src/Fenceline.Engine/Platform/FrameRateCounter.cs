@@ -22,7 +22,7 @@ public sealed class FrameRateCounter : Behaviour
     /// <summary>Raised when the reading changes.</summary>
     public event Action<string>? LabelChanged;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         _frames++;
         _seconds += Time.UnscaledDeltaTime;

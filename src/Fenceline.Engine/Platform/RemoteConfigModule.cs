@@ -33,13 +33,13 @@ public sealed class RemoteConfigModule : EngineModule
     /// <summary>The file read as the remote source; a host may point it elsewhere (a setting).</summary>
     public string SourceFile
     {
-        get => _sourceFile ?? Path.Combine(StandInFolders.Config, SourceFileName);
+        get => _sourceFile ?? Path.Combine(PlayerPaths.ConfigDirectory, SourceFileName);
         set => _sourceFile = value;
     }
 
     public string CacheFile
     {
-        get => _cacheFile ?? Path.Combine(StandInFolders.Data, CacheFileName);
+        get => _cacheFile ?? Path.Combine(PlayerPaths.DataDirectory, CacheFileName);
         set => _cacheFile = value;
     }
 

@@ -34,7 +34,7 @@ public class AdMediationStandInTests
     {
         public List<bool> Seen { get; } = new();
 
-        protected internal override void OnApplicationPause(bool paused) => Seen.Add(paused);
+        protected override void OnApplicationPause(bool paused) => Seen.Add(paused);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Fenceline.Game;
 /// hook and the bootstrapper must get the same instance: the hook marks it started and the
 /// bootstrapper reads that mark.
 /// </summary>
-public sealed class CoreSettings
+public sealed class CoreSettings : IAssetLoaded
 {
     /// <summary>The name the asset is stored under in the resources folder.</summary>
     public const string ResourceName = "CoreSettings";
@@ -53,4 +53,20 @@ public sealed class CoreSettings
     /// <summary>Set by the start hook for this run; never stored.</summary>
     [JsonIgnore]
     public bool IsCoreStart { get; set; }
+
+    /// <summary>
+    /// Refuses a file the start-up could not run with: every level load indexes the scene list, and a
+    /// switched-on counter needs a template to copy.
+    /// </summary>
+    void IAssetLoaded.OnAssetLoaded()
+    {
+        if (_scenes.Count == 0) throw new InvalidOperationException("\"scenes\" must name at least one level scene");
+        for (int i = 0; i < _scenes.Count; i++)
+        {
+            if (string.IsNullOrWhiteSpace(_scenes[i])) throw new InvalidOperationException($"\"scenes\"[{i}] is empty");
+        }
+
+        if (_fpsCounterEnabled && FpsCounter is null)
+            throw new InvalidOperationException($"\"fpsCounter\" names \"{_fpsCounter}\", which is not one of the game's templates");
+    }
 }
