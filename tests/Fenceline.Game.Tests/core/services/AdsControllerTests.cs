@@ -199,4 +199,20 @@ public class AdsControllerTests
 
         Assert.Equal(1, service.LoadRequests);
     }
+
+    [Fact]
+    public void The_countdown_and_the_service_allocate_nothing_per_frame()
+    {
+        using var h = new GameHarness();
+        var (ads, service) = Setup(h, new RemoteConfigController.Settings(30f, true, Key));
+        h.RunUntil(() => service.IsReady, 200);
+        h.Frames(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Frames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(ads.CurrentTime < 30f);
+    }
 }

@@ -43,7 +43,11 @@ public class LaunchTests
                 Assert.False(consent.IsAlive() && consent.ActiveInHierarchy);
                 Assert.Null(Root(h, "Bootstrapper"));
                 Assert.True(h.Engine.GetModule<RemoteConfigModule>().LastResponse is { RequestOrigin: ConfigOrigin.Default });
-                Assert.True(h.Engine.GetModule<AdMediationModule>().IsInitialized);
+                var ads = h.Engine.GetModule<AdMediationModule>();
+                Assert.True(ads.IsInitialized);
+                Assert.Matches("^[0-9a-fA-F]{9}$", ads.AppKey);
+                Assert.Equal(0, ads.LoadRequests);
+                Assert.DoesNotContain(h.LogSink.Lines, l => l.Message.Contains(ads.AppKey!, StringComparison.Ordinal));
                 Assert.Equal(60, h.Engine.TargetFrameRate);
                 Assert.Empty(h.LogSink.Errors);
             }
