@@ -73,7 +73,15 @@ public sealed class Mesh
         }
     }
 
-    public int TriangleCount => _submeshes.Sum(s => s.Length) / 3;
+    public int TriangleCount
+    {
+        get
+        {
+            int indices = 0;
+            for (int i = 0; i < _submeshes.Count; i++) indices += _submeshes[i].Length;
+            return indices / 3;
+        }
+    }
 
     /// <summary>Axis-aligned bounds of the vertices in the mesh's own space.</summary>
     public (Vector3 Min, Vector3 Max) Bounds

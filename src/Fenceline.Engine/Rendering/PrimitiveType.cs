@@ -1,0 +1,11 @@
+namespace Fenceline.Engine;
+
+public enum PrimitiveType
+{
+    Box,
+    Sphere,
+    Cylinder,
+    Capsule,
+    Cone,
+    Plane,
+}
