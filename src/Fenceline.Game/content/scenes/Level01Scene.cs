@@ -7,5 +7,5 @@ public static class Level01Scene
 {
     public const string Name = "Level01";
 
-    public static SceneDefinition Definition { get; } = new(Name, BattlefieldPlaceholder.Build);
+    public static SceneDefinition Definition { get; } = new(Name, _ => BattlefieldPlaceholder.Build(new Color(0.42f, 0.47f, 0.27f)));
 }

@@ -7,5 +7,5 @@ public static class Level02Scene
 {
     public const string Name = "Level02";
 
-    public static SceneDefinition Definition { get; } = new(Name, BattlefieldPlaceholder.Build);
+    public static SceneDefinition Definition { get; } = new(Name, _ => BattlefieldPlaceholder.Build(new Color(0.52f, 0.50f, 0.30f)));
 }

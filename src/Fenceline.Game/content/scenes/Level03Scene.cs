@@ -7,5 +7,5 @@ public static class Level03Scene
 {
     public const string Name = "Level03";
 
-    public static SceneDefinition Definition { get; } = new(Name, BattlefieldPlaceholder.Build);
+    public static SceneDefinition Definition { get; } = new(Name, _ => BattlefieldPlaceholder.Build(new Color(0.36f, 0.42f, 0.30f)));
 }
