@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Fenceline.Engine;
 
 /// <summary>
@@ -10,10 +12,17 @@ namespace Fenceline.Engine;
 /// <see cref="CloseAfterSeconds"/> in a window, or after <see cref="HeadlessCloseFrames"/> paused
 /// frames headless; then the game resumes (pause notification false). Events come in the order a
 /// service raises them: opened, show succeeded, closed; never inside the call that caused them.
+/// The card is a canvas of its own over every other (<see cref="Card"/>), so any host that draws
+/// the UI shows it; while the game is paused, a host's click reaches it through <see cref="CloseCard"/>.
 /// </summary>
 public sealed class AdMediationModule : EngineModule
 {
     public const string CardText = "Advertisement";
+
+    public const string CardHint = "The game goes on when this closes";
+
+    /// <summary>Over every canvas of the game.</summary>
+    public const int CardSortOrder = 30000;
 
     private readonly Queue<(AdEvent Kind, AdError Error)> _events = new();
     private readonly List<bool> _pauseNotifications = new();
@@ -24,6 +33,7 @@ public sealed class AdMediationModule : EngineModule
     private int _cardFrames;
     private float _cardSeconds;
     private bool _loadFailureReported;
+    private GameObject? _card;
 
     private enum AdEvent
     {
@@ -95,8 +105,11 @@ public sealed class AdMediationModule : EngineModule
 
     public bool IsLoading => _loading;
 
-    /// <summary>True while the card covers the window (the host draws it).</summary>
+    /// <summary>True while the card covers the window.</summary>
     public bool IsCardShown { get; private set; }
+
+    /// <summary>The card's overlay object (made at the first show; it survives scene loads).</summary>
+    public GameObject? Card => _card.IsAlive() ? _card : null;
 
     /// <summary>Every pause flag the game passed to the pause notification, in order.</summary>
     public IReadOnlyList<bool> PauseNotifications => _pauseNotifications;
@@ -151,6 +164,7 @@ public sealed class AdMediationModule : EngineModule
     {
         if (!IsCardShown) return;
         IsCardShown = false;
+        if (_card.IsAlive()) _card.SetActive(false);
         Engine.SetPaused(false);
         Raise(AdEvent.Closed, default);
     }
@@ -193,6 +207,7 @@ public sealed class AdMediationModule : EngineModule
         CardsShown++;
         _cardFrames = 0;
         _cardSeconds = 0f;
+        ShowCardOverlay();
         Engine.SetPaused(true);
         Raise(AdEvent.Opened, default);
         Raise(AdEvent.ShowSucceeded, default);
@@ -212,6 +227,44 @@ public sealed class AdMediationModule : EngineModule
         _events.Clear();
         IsCardShown = false;
         _cardPending = false;
+    }
+
+    private void ShowCardOverlay()
+    {
+        if (!_card.IsAlive())
+        {
+            _card = BuildCard();
+            Engine.Scenes.KeepAcrossLoads(_card);
+        }
+
+        _card.SetActive(true);
+    }
+
+    private static GameObject BuildCard()
+    {
+        var root = new GameObject("[AD] " + CardText);
+        root.AddComponent(new Canvas { SortOrder = CardSortOrder });
+        var cover = Child(root, "Card", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        cover.AddComponent(new Image { Color = new Color(0.96f, 0.96f, 0.94f) });
+        var title = Child(root, "Title", new Vector2(0.5f, 0.45f), new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(1000f, 140f));
+        title.AddComponent(new Text { Content = CardText, FontSize = 110f, Color = new Color(0.15f, 0.15f, 0.18f), Shadow = false });
+        var hint = Child(root, "Hint", new Vector2(0.5f, 0.55f), new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(1000f, 60f));
+        hint.AddComponent(new Text { Content = CardHint, FontSize = 42f, Color = new Color(0.35f, 0.35f, 0.4f), Shadow = false });
+        return root;
+
+        static GameObject Child(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 anchored, Vector2 size)
+        {
+            var go = new GameObject(name, parent.Transform);
+            go.AddComponent(new RectTransform
+            {
+                AnchorMin = anchorMin,
+                AnchorMax = anchorMax,
+                Pivot = new Vector2(0.5f),
+                AnchoredPosition = anchored,
+                SizeDelta = size,
+            });
+            return go;
+        }
     }
 
     private void RaiseQueued()

@@ -19,6 +19,9 @@ public sealed class FrameRateCounter : Behaviour
     /// <summary>"60 FPS"; no allocation per refresh for the readings a game can have.</summary>
     public string Label { get; private set; } = "-- FPS";
 
+    /// <summary>The text that shows the reading, if any.</summary>
+    public Text? Target { get; set; }
+
     /// <summary>Raised when the reading changes.</summary>
     public event Action<string>? LabelChanged;
 
@@ -33,6 +36,7 @@ public sealed class FrameRateCounter : Behaviour
         if (fps == FramesPerSecond && Label != "-- FPS") return;
         FramesPerSecond = fps;
         Label = fps >= 0 && fps < Labels.Length ? Labels[fps] : fps.ToString(CultureInfo.InvariantCulture) + " FPS";
+        if (Target.IsAlive()) Target.Content = Label;
         LabelChanged?.Invoke(Label);
     }
 

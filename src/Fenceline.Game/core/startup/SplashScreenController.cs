@@ -8,6 +8,14 @@ namespace Fenceline.Game;
 /// </summary>
 public sealed class SplashScreenController : Behaviour
 {
+    private Text? _waitingText;
+
+    /// <summary>The overlay's text that tells what a stuck start-up waits for (authored).</summary>
+    internal Text? WaitingText
+    {
+        init => _waitingText = value;
+    }
+
     /// <summary>Shows or hides the overlay's whole object.</summary>
     public bool ScreenActive
     {
@@ -25,6 +33,7 @@ public sealed class SplashScreenController : Behaviour
     {
         if (WaitingFor == what) return;
         WaitingFor = what;
+        if (_waitingText.IsAlive()) _waitingText.Content = what ?? string.Empty;
         WaitingForChanged?.Invoke(what);
     }
 }

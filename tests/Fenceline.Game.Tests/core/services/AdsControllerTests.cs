@@ -78,6 +78,14 @@ public class AdsControllerTests
         h.Frame();
         Assert.Equal(1, service.CardsShown);
         Assert.True(h.Engine.IsPaused);
+
+        // The card is a canvas over everything, with its one word on it.
+        var card = service.Card!;
+        Assert.True(card.ActiveInHierarchy);
+        Assert.Contains(AdMediationModule.CardText, card.GetComponentsInChildren<Text>().Select(t => t.Content));
+        var drawn = h.Engine.GetModule<UiSystem>().BuildDrawList().Commands.ToArray();
+        Assert.Equal(AdMediationModule.CardSortOrder, drawn[^1].CanvasSortOrder);
+        Assert.Contains(drawn, c => c.Kind == UiDrawKind.Text && c.Text == AdMediationModule.CardText);
     }
 
     [Fact]

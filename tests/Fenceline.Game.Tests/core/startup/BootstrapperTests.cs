@@ -131,7 +131,10 @@ public class BootstrapperTests
         var counters = new List<FrameRateCounter>();
         launch.H.Scenes.FindAll(counters);
         Assert.Equal(on ? 1 : 0, counters.Count);
-        if (on) Assert.Equal(CoreScene.Name, counters[0].GameObject.Scene.Name);
+        if (!on) return;
+        Assert.Equal(CoreScene.Name, counters[0].GameObject.Scene.Name);
+        launch.H.RunSeconds(1f);
+        Assert.Equal("60 FPS", counters[0].GetComponentInChildren<Text>()!.Content);
     }
 
     [Fact]
@@ -174,6 +177,7 @@ public class BootstrapperTests
 
         launch.H.RunSeconds(2f);
         Assert.Equal(message, launch.Splash.WaitingFor);
+        Assert.Contains(message, launch.Splash.GetComponentsInChildren<Text>().Select(t => t.Content));
         Assert.True(launch.Splash.GameObject.ActiveSelf, name);
         Assert.NotNull(launch.Bootstrapper);
         Assert.Equal(CoreScene.Name, launch.ActiveScene);

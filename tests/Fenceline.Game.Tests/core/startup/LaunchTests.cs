@@ -36,7 +36,14 @@ public class LaunchTests
                 Assert.True(Root(h, "SplashScreen")!.ActiveSelf);
                 Assert.Null(Root(h, "[SINGLETON]RemoteConfigController"));
 
-                h.Invoke(consent.GetComponent<ConsentWindow>()!.Accept);
+                // The player taps the accept button where it is drawn.
+                var pointer = new ScriptedUiPointer();
+                h.Invoke(() => UiSystem.Current.PointerSource = pointer);
+                var accept = consent.GetComponentsInChildren<Button>().Single();
+                h.Invoke(UiSystem.Current.UpdateLayout);
+                pointer.Tap(accept.RectTransform.ScreenRect.Center);
+                h.Frame();
+                Assert.False(consent.ActiveSelf);
 
                 var splash = Root(h, "SplashScreen")!;
                 Assert.True(h.RunUntil(() => h.Scenes.ActiveScene?.Name == Level01Scene.Name && !splash.ActiveSelf, 300));
