@@ -1,4 +1,5 @@
 using Fenceline.Engine;
+using Fenceline.Engine.Testing;
 
 namespace Fenceline.Game.Tests.core.startup;
 
@@ -26,22 +27,20 @@ public class ConsentWindowTests
     }
 
     [Fact]
-    public void A_tap_beside_the_button_gives_no_consent_and_a_tap_on_it_does()
+    public void A_touch_beside_the_button_gives_no_consent_and_a_touch_on_it_does()
     {
         using var launch = new StartupLaunch(gate: true);
-        var pointer = new ScriptedUiPointer();
-        launch.H.Invoke(() => UiSystem.Current.PointerSource = pointer);
+        var input = new ScriptedInput(launch.H);
         launch.H.Frame();
         var accept = launch.ConsentWindow.GetComponentsInChildren<Button>().Single();
         var rect = accept.RectTransform.ScreenRect;
 
-        pointer.Tap(new System.Numerics.Vector2(rect.Center.X, rect.Y - 40f));
-        launch.H.Frames(2);
+        input.Tap(new System.Numerics.Vector2(rect.Center.X, rect.Y - 40f));
+        launch.H.Frame();
         Assert.True(launch.ConsentWindow.ActiveSelf);
         Assert.False(launch.Read(() => SaveData.Exists("FirstShowGDPR")));
 
-        pointer.Tap(rect.Center);
-        launch.H.Frame();
+        input.Tap(rect.Center);
         Assert.False(launch.ConsentWindow.ActiveSelf);
         Assert.True(launch.Read(() => SaveData.Load("FirstShowGDPR", false)));
         Assert.True(launch.RunUntilLevelShown());

@@ -37,12 +37,8 @@ public class LaunchTests
                 Assert.Null(Root(h, "[SINGLETON]RemoteConfigController"));
 
                 // The player taps the accept button where it is drawn.
-                var pointer = new ScriptedUiPointer();
-                h.Invoke(() => UiSystem.Current.PointerSource = pointer);
                 var accept = consent.GetComponentsInChildren<Button>().Single();
-                h.Invoke(UiSystem.Current.UpdateLayout);
-                pointer.Tap(accept.RectTransform.ScreenRect.Center);
-                h.Frame();
+                new ScriptedInput(h).Tap(accept.RectTransform.ScreenRect.Center);
                 Assert.False(consent.ActiveSelf);
 
                 var splash = Root(h, "SplashScreen")!;
