@@ -57,8 +57,8 @@ public readonly struct VertexKey : IEquatable<VertexKey>
         else if (q < 0 && fraction == -0.5) rounded = IsEven(whole) ? whole : whole - 1;
         else rounded = q >= 0 ? MathF.Floor(q + 0.5f) : MathF.Ceiling(q - 0.5f);
 
-        // Written out rather than left to the conversion: positive infinity becomes the smallest
-        // value, as the quantised keys have always had it, not the largest.
+        // Written out rather than left to the runtime's conversion, which saturates: positive
+        // infinity becomes the smallest value here, not the largest; other values saturate.
         if (double.IsNaN(rounded)) return 0;
         if (double.IsPositiveInfinity(rounded)) return long.MinValue;
         if (rounded >= 9.2233720368547758E18) return long.MaxValue;
