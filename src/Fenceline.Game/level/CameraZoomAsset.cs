@@ -7,6 +7,8 @@ namespace Fenceline.Game;
 /// </summary>
 public sealed class CameraZoomAsset
 {
+    public const string ResourceName = "CameraZoomAsset";
+
     /// <summary>Seconds every pan and zoom move takes.</summary>
     public float Smooth;
 

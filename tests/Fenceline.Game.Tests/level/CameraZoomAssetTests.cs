@@ -16,7 +16,7 @@ public sealed class CameraZoomAssetTests
     public void The_shipped_tuning_loads_and_writes_every_field()
     {
         using var h = new GameHarness();
-        var asset = Resources.Load<CameraZoomAsset>("CameraZoomAsset");
+        var asset = Resources.Load<CameraZoomAsset>(CameraZoomAsset.ResourceName);
         Assert.NotNull(asset);
 
         // A field left out of the file would silently read 0 (a pan divisor of 0, a zero-length move).
@@ -32,7 +32,7 @@ public sealed class CameraZoomAssetTests
     public void The_shipped_tuning_leaves_room_to_pan_and_zoom_after_the_rise()
     {
         using var h = new GameHarness();
-        var a = Resources.Load<CameraZoomAsset>("CameraZoomAsset")!;
+        var a = Resources.Load<CameraZoomAsset>(CameraZoomAsset.ResourceName)!;
 
         Assert.True(a.Smooth > 0 && a.Sensitivity > 0 && a.SpeedZoomAndroid > 0);
         Assert.True(a.MinX < a.MaxX);
