@@ -1,0 +1,192 @@
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+/// <summary>
+/// The level scene's composition root. When the level's objects are created it builds the level's
+/// controllers and hands every part its collaborators in a fixed order; when the scene starts it
+/// enters Setup and applies the tutorial gate. It is also the level's ticker: one set per tick kind,
+/// each ticked over a snapshot, and during the fight it asks for an interstitial when the ad
+/// countdown has run out.
+/// </summary>
+public sealed class GameInstaller : Behaviour, IUpdater
+{
+    private readonly List<ITick> _ticks = new();
+    private readonly List<ITickFixed> _ticksFixed = new();
+    private readonly List<ITickLate> _ticksLate = new();
+
+    // Reused snapshots: a ticked object may add or remove tick objects (itself included) during the pass.
+    private ITick[] _tickSnapshot = new ITick[4];
+    private ITickFixed[] _tickFixedSnapshot = new ITickFixed[4];
+    private ITickLate[] _tickLateSnapshot = new ITickLate[4];
+
+    private GameSettings _gameSettings = null!;
+    private CoinsAsset _coinsAsset = null!;
+    private SplineContainer _buildZone = null!;
+    private FollowPlayerCam _followPlayerCam = null!;
+    private CamBase[] _camBases = Array.Empty<CamBase>();
+    private PreLaunchItem[] _preLaunchPrefabs = Array.Empty<PreLaunchItem>();
+    private LayerMask _layerMask;
+    private CameraZoomAsset _cameraZoomAsset = null!;
+
+    private GameManager? _gameManager;
+    private PlayerInput? _playerInput;
+    private CamController? _camController;
+    private CoinsController? _coinsController;
+    private UIManager? _uiManager;
+    private InputMap? _inputMap;
+    private InputTouch? _inputTouch;
+    private Canvas? _mainCanvas;
+    private RectTransform? _iconCoins;
+
+    public GameSettings GameSettings { get => _gameSettings; init => _gameSettings = value; }
+
+    public CoinsAsset CoinsAsset { get => _coinsAsset; init => _coinsAsset = value; }
+
+    /// <summary>The build zone, shown in the lobby only.</summary>
+    public SplineContainer BuildZone { get => _buildZone; init => _buildZone = value; }
+
+    public FollowPlayerCam FollowPlayerCam { get => _followPlayerCam; init => _followPlayerCam = value; }
+
+    /// <summary>Every virtual camera of the level.</summary>
+    public CamBase[] CamBases { get => _camBases; init => _camBases = value; }
+
+    public PreLaunchItem[] PreLaunchPrefabs { get => _preLaunchPrefabs; init => _preLaunchPrefabs = value; }
+
+    /// <summary>What the tap and fence rays may stop at.</summary>
+    public LayerMask LayerMask { get => _layerMask; init => _layerMask = value; }
+
+    public CameraZoomAsset CameraZoomAsset { get => _cameraZoomAsset; init => _cameraZoomAsset = value; }
+
+    /// <summary>The level's window manager (null until the level's objects are created).</summary>
+    public UIManager? UIManager => _uiManager;
+
+    /// <summary>The level's state hub (null until the level's objects are created).</summary>
+    public IGameStateChanger? GameStateChanger => _gameManager;
+
+    public ICoinsChanger? CoinsChanger => _coinsController;
+
+    public void AddTo(object tick)
+    {
+        // The first kind the object implements decides its one set.
+        if (tick is ITick t)
+        {
+            if (!_ticks.Contains(t)) _ticks.Add(t);
+        }
+        else if (tick is ITickFixed f)
+        {
+            if (!_ticksFixed.Contains(f)) _ticksFixed.Add(f);
+        }
+        else if (tick is ITickLate l)
+        {
+            if (!_ticksLate.Contains(l)) _ticksLate.Add(l);
+        }
+    }
+
+    public void RemoveFrom(object tick)
+    {
+        if (tick is ITick t) _ticks.Remove(t);
+        else if (tick is ITickFixed f) _ticksFixed.Remove(f);
+        else if (tick is ITickLate l) _ticksLate.Remove(l);
+    }
+
+    protected override void OnCreate()
+    {
+        _gameSettings.LoadSettings();
+        _mainCanvas = GetComponentInChildren<Canvas>();
+        _iconCoins = _mainCanvas?.GetComponentInChildren<CoinsIconScaled>(includeInactive: true)?.GetComponent<RectTransform>();
+
+        // The container is made while the level loads, so it and the pre-filled copies go with the level.
+        var container = new GameObject("ContainerPoolObjects");
+        PoolManager.ClearPool();
+        foreach (var item in _preLaunchPrefabs) PoolManager.PoolPreLaunch(item.Prefab, item.Amount, container.Transform);
+
+        SoundManager.Instance?.Setup(_gameSettings.Values);
+        HapticManager.Instance?.Setup(_gameSettings.Values);
+
+        _inputMap = GameObject.AddComponent<InputMap>();
+        _inputTouch = GameObject.AddComponent<InputTouch>();
+        // The fence builder, the trap manager and the supply-drop spawner join here with the battlefield.
+
+        _playerInput = new PlayerInput();
+        _gameManager = new GameManager(_gameSettings);
+        _coinsController = new CoinsController(_gameManager);
+        _camController = new CamController(_gameManager, _camBases);
+        _uiManager = new UIManager(_gameManager, _mainCanvas!, _coinsController, _playerInput, _gameSettings, _inputTouch, _buildZone, _inputMap);
+        _playerInput.Enable();
+        _coinsAsset.Setup(this, _gameManager, _iconCoins!, _coinsController, _mainCanvas!);
+        _inputTouch.Setup(_playerInput, _layerMask, _inputMap);
+
+        var zoom = _cameraZoomAsset;
+        _inputMap.Setup(zoom.Smooth, zoom.ZoomOutMin, zoom.ZoomOutMax, zoom.SpeedZoomMouse, zoom.SpeedZoomAndroid, zoom.Sensitivity,
+            zoom.MinX, zoom.MaxX, zoom.MinZ, zoom.MaxZ, zoom.AutoZoomValue, _playerInput, _followPlayerCam);
+        // Idle until the touch dispatch hands it a held touch.
+        _inputMap.Enabled = false;
+    }
+
+    protected override void OnStart()
+    {
+        _gameManager!.SetState(GameState.Setup);
+        // The squads are set up here once they exist.
+        CheckTutorialStep();
+    }
+
+    protected override void OnUpdate()
+    {
+        int n = Snapshot(_ticks, ref _tickSnapshot);
+        for (int i = 0; i < n; i++) _tickSnapshot[i].Tick();
+        Array.Clear(_tickSnapshot, 0, n);
+
+        if (_gameManager!.CurrentState == GameState.GameLoop && AdsController.Instance is { } ads && ads.CurrentTime < 0f)
+            ads.ShowInterstitialAds();
+    }
+
+    protected override void OnFixedUpdate()
+    {
+        int n = Snapshot(_ticksFixed, ref _tickFixedSnapshot);
+        for (int i = 0; i < n; i++) _tickFixedSnapshot[i].TickFixed();
+        Array.Clear(_tickFixedSnapshot, 0, n);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        int n = Snapshot(_ticksLate, ref _tickLateSnapshot);
+        for (int i = 0; i < n; i++) _tickLateSnapshot[i].TickLate();
+        Array.Clear(_tickLateSnapshot, 0, n);
+    }
+
+    protected override void OnDestroy()
+    {
+        _uiManager?.Destroy();
+        _camController?.Destroy();
+        _coinsController?.Destroy();
+        RemoveFrom(_coinsAsset);
+        // Each level builds its own input actions; left alive they would stay hooked to the devices for good.
+        _playerInput?.Dispose();
+    }
+
+    private void CheckTutorialStep()
+    {
+        if (!SaveData.Exists("Step02"))
+        {
+            // First play: the fight starts at once; the base's damage and the kill limit are set here with the battlefield.
+            _uiManager!.ButtonStart();
+        }
+        else if (!SaveData.Exists("Step03"))
+        {
+            // The trap spots are hidden here once they exist, so that no trap can be bought in this lobby.
+            _uiManager!.ShowTutorialWindow();
+        }
+        else if (!SaveData.Exists("Step04"))
+        {
+            _uiManager!.ShowTutorialWindow();
+        }
+    }
+
+    private static int Snapshot<T>(List<T> set, ref T[] buffer)
+    {
+        if (buffer.Length < set.Count) buffer = new T[Math.Max(set.Count, buffer.Length * 2)];
+        set.CopyTo(buffer);
+        return set.Count;
+    }
+}
