@@ -92,9 +92,12 @@ public sealed class Engine : IDisposable
     internal static Engine Require() =>
         _current ?? throw new InvalidOperationException("No engine is running: create a Fenceline.Engine.Engine first");
 
-    public T GetModule<T>() where T : EngineModule, new()
+    public T GetModule<T>() where T : EngineModule, new() =>
+        _moduleByType.TryGetValue(typeof(T), out var existing) ? (T)existing : AddModule<T>();
+
+    // Kept apart so the lookup above stays free of the closure this needs.
+    private T AddModule<T>() where T : EngineModule, new()
     {
-        if (_moduleByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
         var module = new T { Engine = this };
         _moduleByType[typeof(T)] = module;
         int at = _modules.FindIndex(m => m.Order > module.Order);

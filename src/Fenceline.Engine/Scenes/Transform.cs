@@ -23,6 +23,12 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever this transform's world pose may have changed; renderers and physics compare it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped with every <see cref="Version"/> of any transform, so a system can tell in one compare
+    /// that nothing at all has moved since it last looked (physics queries skip their refresh then).
+    /// </summary>
+    internal static int PoseChanges;
+
     public Transform? Parent => _parent;
 
     public int ChildCount => _children.Count;
@@ -266,6 +272,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
+        PoseChanges++;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }

@@ -1,0 +1,8 @@
+namespace Fenceline.Engine;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Fenceline.Engine;
+
+/// <summary>
+/// A box, oriented with its object: <see cref="Center"/> and <see cref="Size"/> in local space, so the
+/// world box is turned by the transform's rotation and stretched by its scale.
+/// </summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Full edge lengths in local units (1, 1, 1 by default); negative lengths count as positive.</summary>
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override WorldShape ComputeWorldShape()
+    {
+        var t = Transform;
+        return WorldShape.Box(t.TransformPoint(_center), t.Rotation, Abs(_size * t.LossyScale) * 0.5f);
+    }
+}

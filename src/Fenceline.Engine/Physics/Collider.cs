@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Fenceline.Engine;
+
+/// <summary>
+/// A shape on an object, in the object's local space under its transform's position, rotation and
+/// scale. Ray casts find it and triggers report it while it is live (enabled, on an object active
+/// in the hierarchy); its layer is its object's <see cref="GameObject.Layer"/>. There are no rigid
+/// bodies: colliders go wherever their transforms are set, and the physics step notices.
+/// A collider joins the world when it becomes live and leaves it when it stops (disabled, its
+/// object deactivated or destroyed); the triggers it was inside hear its exit at the next physics step.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    private bool _isTrigger;
+
+    internal PhysicsWorld? World;
+    internal int ProxyId = -1;
+    internal int ShapeVersion;
+
+    private protected Collider()
+    {
+    }
+
+    /// <summary>
+    /// A trigger reports the colliders that overlap it (through <see cref="ITriggerListener"/>)
+    /// instead of being a solid. Ray casts and overlap queries see triggers unless asked to ignore them.
+    /// </summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The world-space axis-aligned box around the shape, as it is now.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            ComputeWorldShape().GetBounds(out var min, out var max);
+            return (min, max);
+        }
+    }
+
+    /// <summary>
+    /// This collider alone against a ray, whatever its layer, trigger flag or live state. A ray that
+    /// starts inside the shape hits it at distance 0.
+    /// </summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        var shape = ComputeWorldShape();
+        if (maxDistance >= 0 && shape.IsFinite &&
+            ShapeMath.Ray(shape, ray.Origin, ray.Direction, maxDistance, out float distance, out var normal))
+        {
+            hit = new RaycastHit(this, ray.GetPoint(distance), normal, distance);
+            return true;
+        }
+
+        hit = default;
+        return false;
+    }
+
+    /// <summary>The nearest point of the shape to <paramref name="point"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        var s = ComputeWorldShape();
+        switch (s.Kind)
+        {
+            case ShapeKind.Box:
+                var rel = point - s.Center;
+                float x = Math.Clamp(Vector3.Dot(rel, s.AxisX), -s.HalfExtents.X, s.HalfExtents.X);
+                float y = Math.Clamp(Vector3.Dot(rel, s.AxisY), -s.HalfExtents.Y, s.HalfExtents.Y);
+                float z = Math.Clamp(Vector3.Dot(rel, s.AxisZ), -s.HalfExtents.Z, s.HalfExtents.Z);
+                return s.Center + s.AxisX * x + s.AxisY * y + s.AxisZ * z;
+            case ShapeKind.Sphere:
+                return TowardCentre(point, s.Center, s.Radius);
+            default:
+                var seg = s.P1 - s.P0;
+                float len2 = seg.LengthSquared();
+                float t = len2 > 0 ? Math.Clamp(Vector3.Dot(point - s.P0, seg) / len2, 0f, 1f) : 0f;
+                return TowardCentre(point, s.P0 + seg * t, s.Radius);
+        }
+    }
+
+    /// <summary>The shape in world space from the transform's current world pose.</summary>
+    internal abstract WorldShape ComputeWorldShape();
+
+    internal void ShapeChanged()
+    {
+        ShapeVersion++;
+        World?.MarkShapesChanged();
+    }
+
+    protected override void OnEnable() => PhysicsWorld.Of(Engine.Require()).Add(this);
+
+    protected override void OnDisable() => World?.Remove(this);
+
+    private static Vector3 TowardCentre(Vector3 point, Vector3 centre, float radius)
+    {
+        var d = point - centre;
+        float len = d.Length();
+        return len <= radius ? point : centre + d * (radius / len);
+    }
+
+    private protected static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+}

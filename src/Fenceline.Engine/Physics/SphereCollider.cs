@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Fenceline.Engine;
+
+/// <summary>
+/// A sphere: <see cref="Center"/> in local space, <see cref="Radius"/> in local units scaled by the
+/// largest of the transform's three scale factors (a sphere stays round).
+/// </summary>
+public sealed class SphereCollider : Collider
+{
+    private Vector3 _center;
+    private float _radius = 0.5f;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>0.5 by default; a negative radius counts as 0.</summary>
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override WorldShape ComputeWorldShape()
+    {
+        var t = Transform;
+        var s = Abs(t.LossyScale);
+        float scale = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        return WorldShape.Sphere(t.TransformPoint(_center), MathF.Max(0f, _radius) * scale);
+    }
+}
