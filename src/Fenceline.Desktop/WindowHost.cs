@@ -50,6 +50,7 @@ public static class WindowHost
     private static int RunGame(HostOptions options, GameDefinition game, GameSession session, StopSignal stop, TextWriter output)
     {
         using var renderer = new SceneRenderer();
+        var input = new RaylibInput();
         GameEngine engine;
         try
         {
@@ -77,8 +78,11 @@ public static class WindowHost
                 if (nowFocused != focused)
                 {
                     focused = nowFocused;
+                    if (!focused) input.ReleaseAll();
                     engine.SetFocus(focused);
                 }
+
+                input.Feed();
 
                 if (engine.TargetFrameRate != frameRate)
                 {

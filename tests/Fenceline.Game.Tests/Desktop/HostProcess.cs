@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Fenceline.Game.Tests.Desktop;
+
+/// <summary>Runs the built desktop host (Fenceline.dll beside the tests) as a child process with a time limit.</summary>
+internal static class HostProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Error, bool TimedOut);
+
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan limit)
+    {
+        string host = Path.Combine(AppContext.BaseDirectory, "Fenceline.dll");
+        if (!File.Exists(host)) throw new FileNotFoundException("The desktop host was not built beside the tests", host);
+        var start = new ProcessStartInfo(DotnetPath())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(host);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (k, v) in environment)
+        {
+            if (v is null) start.Environment.Remove(k);
+            else start.Environment[k] = v;
+        }
+
+        var output = new StringBuilder();
+        var error = new StringBuilder();
+        using var p = new Process { StartInfo = start };
+        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (error) error.AppendLine(e.Data); };
+        p.Start();
+        p.StandardInput.Close();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        bool finished = p.WaitForExit((int)limit.TotalMilliseconds);
+        if (!finished)
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit(5000);
+        }
+        else
+        {
+            p.WaitForExit();
+        }
+
+        lock (output)
+        lock (error)
+            return new Result(finished ? p.ExitCode : -1, output.ToString(), error.ToString(), !finished);
+    }
+
+    // The same dotnet that runs the tests, so the host gets the same runtime.
+    private static string DotnetPath()
+    {
+        var own = Environment.ProcessPath;
+        if (own is not null && Path.GetFileNameWithoutExtension(own) == "dotnet") return own;
+        var root = Environment.GetEnvironmentVariable("DOTNET_ROOT");
+        if (!string.IsNullOrEmpty(root) && File.Exists(Path.Combine(root, "dotnet"))) return Path.Combine(root, "dotnet");
+        return "dotnet";
+    }
+}

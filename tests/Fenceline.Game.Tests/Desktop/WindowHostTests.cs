@@ -1,0 +1,125 @@
+using Fenceline.Desktop;
+using Raylib_cs;
+
+namespace Fenceline.Game.Tests.Desktop;
+
+public class WindowHostTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(50);
+
+    [SkippableFact]
+    public void The_window_under_Xvfb_draws_the_scene_and_saves_the_last_frame()
+    {
+        using var x = XServer.Open(out string whyNot);
+        Skip.If(x is null, $"Skipped: the window test needs an X server: {whyNot}");
+
+        using var temp = new TempFolder();
+        string shot = Path.Combine(temp.Path, "shots", "last frame.png");
+        string data = temp.Combine("data");
+        var result = HostProcess.Run(
+            ["--frames", "30", "--screenshot", shot, "--data-dir", data, "--seed", "3"],
+            HostEnvironment(x!.Display, temp),
+            Limit);
+
+        Assert.False(result.TimedOut, "The host did not finish within " + Limit + Environment.NewLine + result.Error);
+        Assert.True(result.ExitCode == HostExitCode.Ok, $"Exit code {result.ExitCode}{Environment.NewLine}{result.Output}{result.Error}");
+        Assert.Contains("frames run: 30", result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("SHADER", result.Error.Replace("SHADER: [ID", string.Empty, StringComparison.Ordinal), StringComparison.Ordinal);
+        Assert.True(File.Exists(shot), "No screenshot at " + shot);
+
+        var picture = Picture.Load(shot);
+        Assert.True(picture.Height > picture.Width, $"The window is not portrait: {picture.Width}x{picture.Height}");
+        Assert.InRange(picture.Width / (double)picture.Height, 9 / 16.0 - 0.02, 9 / 16.0 + 0.02);
+        // Not blank and not one colour: lit, shaded primitives give many colours, and most of
+        // the picture is scene rather than the sky the window is cleared to.
+        Assert.True(picture.DistinctColors >= 40, $"Only {picture.DistinctColors} colours: the scene was not drawn");
+        double sky = picture.FractionOf(SceneRenderer.ClearColor(new Fenceline.Engine.Camera()));
+        Assert.InRange(sky, 0.02, 0.7);
+
+        string log = File.ReadAllText(Path.Combine(data, Fenceline.Engine.EngineLog.FileName));
+        Assert.Contains("starting in a window: seed 3", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_not_attempted_and_the_message_shows_the_Xvfb_line()
+    {
+        using var temp = new TempFolder();
+        var env = HostEnvironment(null, temp);
+        var result = HostProcess.Run(["--frames", "1", "--data-dir", temp.Combine("data")], env, Limit);
+
+        Assert.False(result.TimedOut);
+        Assert.Equal(HostExitCode.NoDisplay, result.ExitCode);
+        Assert.Contains("needs a display", result.Error, StringComparison.Ordinal);
+        Assert.Contains(DisplayProbe.XvfbCommand, result.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_built_host_runs_headless_without_a_display()
+    {
+        using var temp = new TempFolder();
+        var result = HostProcess.Run(["--headless", "--frames", "90", "--data-dir", temp.Combine("data")], HostEnvironment(null, temp), Limit);
+
+        Assert.False(result.TimedOut);
+        Assert.True(result.ExitCode == HostExitCode.Ok, result.Error);
+        Assert.Contains("frames run: 90", result.Output, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(temp.Combine("data"), Fenceline.Engine.EngineLog.FileName)));
+    }
+
+    private static Dictionary<string, string?> HostEnvironment(string? display, TempFolder temp)
+    {
+        // A null sound device: the real audio path runs without a sound card and without ALSA's
+        // complaints; the config folder stays out of the user's home.
+        string alsa = temp.Combine("asound-null.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\n");
+        return new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display,
+            ["ALSA_CONFIG_PATH"] = alsa,
+            ["XDG_CONFIG_HOME"] = temp.Combine("config"),
+            ["FENCELINE_DATA_DIR"] = null,
+            ["LP_NUM_THREADS"] = "4",
+        };
+    }
+
+    /// <summary>A PNG read back through raylib's image loader (CPU only, no window needed).</summary>
+    private sealed class Picture
+    {
+        private readonly Color[] _pixels;
+
+        private Picture(int width, int height, Color[] pixels)
+        {
+            Width = width;
+            Height = height;
+            _pixels = pixels;
+        }
+
+        public int Width { get; }
+
+        public int Height { get; }
+
+        public int DistinctColors => _pixels.Select(c => (c.R << 16) | (c.G << 8) | c.B).Distinct().Count();
+
+        public static Picture Load(string path)
+        {
+            var image = Raylib.LoadImage(path);
+            try
+            {
+                Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable PNG");
+                var pixels = new Color[image.Width * image.Height];
+                for (int y = 0; y < image.Height; y++)
+                {
+                    for (int x = 0; x < image.Width; x++) pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+                }
+
+                return new Picture(image.Width, image.Height, pixels);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+
+        public double FractionOf(Color color) =>
+            _pixels.Count(c => c.R == color.R && c.G == color.G && c.B == color.B) / (double)_pixels.Length;
+    }
+}
