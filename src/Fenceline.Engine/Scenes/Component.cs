@@ -43,6 +43,9 @@ public abstract class Component : EngineObject
 
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>False while a configured component has not been added to an object yet.</summary>
+    internal bool IsAttached => _gameObject is not null;
+
     public override string Name
     {
         get => _gameObject?.Name ?? GetType().Name;
@@ -66,6 +69,12 @@ public abstract class Component : EngineObject
     {
         _gameObject = gameObject;
         Handlers = HandlerFlagCache.For(GetType());
+        Attached();
+    }
+
+    /// <summary>Right after the component has joined its object, before any lifecycle handler (engine types only).</summary>
+    internal virtual void Attached()
+    {
     }
 
 

@@ -1,0 +1,50 @@
+namespace Fenceline.Engine;
+
+/// <summary>
+/// One UI element for the host to draw, in screen pixels (top-left origin, y down). The colour
+/// already carries the canvas groups' alpha and the button tint, clamped to 0..1.
+/// </summary>
+public struct UiDrawCommand
+{
+    public UiDrawKind Kind;
+
+    /// <summary>The element's whole rectangle.</summary>
+    public UiRect Rect;
+
+    /// <summary>The part to draw: the whole rectangle, or the filled part of a filled image.</summary>
+    public UiRect VisibleRect;
+
+    public Color Color;
+
+    /// <summary>1 for a whole image; the fill amount of a filled one.</summary>
+    public float Fill;
+
+    public FillOrigin FillOrigin;
+
+    public Sprite? Sprite;
+
+    /// <summary>Corner radius and outline width in pixels (rectangles only).</summary>
+    public float CornerRadius;
+
+    public float OutlineWidth;
+
+    public Color OutlineColor;
+
+    public string? Text;
+
+    /// <summary>Font height in pixels.</summary>
+    public float FontSize;
+
+    public TextAlignment Alignment;
+
+    public bool Shadow;
+
+    /// <summary>The sort order of the root canvas the element is on.</summary>
+    public int CanvasSortOrder;
+
+    /// <summary>Elements with the same key can share one batch: 0 flat shapes, a sprite's id, or minus one minus a font's pixel size.</summary>
+    public int BatchKey;
+
+    /// <summary>The element that made this command.</summary>
+    public Graphic Source;
+}
