@@ -50,6 +50,7 @@ public static class WindowHost
     private static int RunGame(HostOptions options, GameDefinition game, GameSession session, StopSignal stop, TextWriter output)
     {
         using var renderer = new SceneRenderer();
+        using var ui = new UiPainter();
         var input = new RaylibInput();
         GameEngine engine;
         try
@@ -68,6 +69,9 @@ public static class WindowHost
         bool focused = Raylib.IsWindowFocused();
         bool screenshotTaken = false;
         int exitCode = HostExitCode.Ok;
+        long steadyStart = 0;
+        long steadyEnd = 0;
+        int steadyFrames = 0;
         try
         {
             var world = engine.GetModule<RenderWorld>();
@@ -96,8 +100,11 @@ public static class WindowHost
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(SceneRenderer.ClearColor(camera));
                 renderer.Draw(world, camera);
+                if (engine.FindModule<UiSystem>() is { } uiSystem) ui.Draw(uiSystem.BuildDrawList());
                 Raylib.EndDrawing();
                 frames++;
+                if (frames == HeadlessRunner.WarmUpFrames) steadyStart = GC.GetAllocatedBytesForCurrentThread();
+                else if (frames > HeadlessRunner.WarmUpFrames) steadyFrames++;
 
                 if (limit is not null && frames == limit && options.ScreenshotPath is not null)
                 {
@@ -105,6 +112,8 @@ public static class WindowHost
                     if (!Screenshot.Save(options.ScreenshotPath)) exitCode = HostExitCode.Failure;
                 }
             }
+
+            steadyEnd = GC.GetAllocatedBytesForCurrentThread();
 
             // Closed or quit before the last frame: the window still holds the last frame drawn.
             if (options.ScreenshotPath is not null && !screenshotTaken && frames > 0 && !Screenshot.Save(options.ScreenshotPath))
@@ -123,6 +132,11 @@ public static class WindowHost
         }
 
         output.WriteLine($"frames run: {frames}");
+        if (steadyFrames > 0 && steadyEnd > 0)
+        {
+            double perFrame = (steadyEnd - steadyStart) / (double)steadyFrames;
+            output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"managed bytes allocated per frame: {perFrame:0.#} steady"));
+        }
         return exitCode;
     }
 

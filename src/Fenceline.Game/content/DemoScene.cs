@@ -64,8 +64,31 @@ public static class DemoScene
         coin.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(90f, 0f, 0f));
         coin.AddComponent(new DemoWanderer { Area = new Vector4(1f, 4f, 3f, 6f), Speed = 0.8f, SpinDegrees = 120f });
 
+        BuildLabel();
+
         Solid("Rock", PrimitiveType.Sphere, Concrete, new Vector3(-4.5f, 0.3f, 6f), new Vector3(1.2f, 0.7f, 1f));
         Solid("Marker", PrimitiveType.Cone, FlagOrange, new Vector3(4.5f, 0.5f, 8f), new Vector3(0.6f, 1f, 0.6f));
+    }
+
+    // A banner across the top of the screen, in the game's UI style: a rounded dark panel with an
+    // outline and white text with a shadow.
+    private static void BuildLabel()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var banner = new GameObject("Banner", canvas.Transform);
+        banner.AddComponent(new RectTransform
+        {
+            AnchorMin = new Vector2(0f, 0f),
+            AnchorMax = new Vector2(1f, 0f),
+            Pivot = new Vector2(0.5f, 0.5f),
+            AnchoredPosition = new Vector2(0f, 140f),
+            SizeDelta = new Vector2(-80f, 200f),
+        });
+        banner.AddComponent(new Image { Color = new Color(0.12f, 0.13f, 0.16f, 0.85f), CornerRadius = 36f, OutlineWidth = 6f, OutlineColor = FlagOrange });
+
+        var title = new GameObject("Title", banner.Transform);
+        title.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+        title.AddComponent(new Text { Content = "Fenceline — demo battlefield", FontSize = 64f, Color = Color.White, Shadow = true });
     }
 
     private static GameObject Solid(string name, PrimitiveType shape, Color color, Vector3 position, Vector3 scale)
