@@ -8,7 +8,14 @@ internal static class HostProcess
 {
     public sealed record Result(int ExitCode, string Output, string Error, bool TimedOut);
 
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan limit)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan limit) =>
+        RunAndInterrupt(args, environment, null, limit);
+
+    /// <summary>
+    /// Runs the host; once <paramref name="whenReady"/> holds it gets SIGINT, as Ctrl+C in a terminal
+    /// would send. Past <paramref name="limit"/> it is killed.
+    /// </summary>
+    public static Result RunAndInterrupt(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, Func<bool>? whenReady, TimeSpan limit)
     {
         string host = Path.Combine(AppContext.BaseDirectory, "Fenceline.dll");
         if (!File.Exists(host)) throw new FileNotFoundException("The desktop host was not built beside the tests", host);
@@ -37,7 +44,17 @@ internal static class HostProcess
         p.StandardInput.Close();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        bool finished = p.WaitForExit((int)limit.TotalMilliseconds);
+        var clock = Stopwatch.StartNew();
+        if (whenReady is not null)
+        {
+            while (!p.HasExited && !whenReady() && clock.Elapsed < limit) Thread.Sleep(20);
+            // Give the frame loop a moment to be under way, then interrupt.
+            Thread.Sleep(300);
+            if (!p.HasExited) Interrupt(p.Id);
+        }
+
+        var left = limit - clock.Elapsed;
+        bool finished = p.WaitForExit((int)Math.Max(0, left.TotalMilliseconds));
         if (!finished)
         {
             p.Kill(entireProcessTree: true);
@@ -51,6 +68,12 @@ internal static class HostProcess
         lock (output)
         lock (error)
             return new Result(finished ? p.ExitCode : -1, output.ToString(), error.ToString(), !finished);
+    }
+
+    private static void Interrupt(int pid)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-INT", pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false });
+        kill?.WaitForExit(5000);
     }
 
     // The same dotnet that runs the tests, so the host gets the same runtime.

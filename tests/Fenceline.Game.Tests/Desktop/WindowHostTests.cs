@@ -36,6 +36,9 @@ public class WindowHostTests
         double sky = picture.FractionOf(SceneRenderer.ClearColor(new Fenceline.Engine.Camera()));
         Assert.InRange(sky, 0.02, 0.7);
 
+        // The demo's label is white text over a dark panel: nothing else in the scene is that white.
+        Assert.True(picture.FractionWhere(c => c.R > 235 && c.G > 235 && c.B > 235) > 0.001, "No white text: the UI was not drawn over the scene");
+
         string log = File.ReadAllText(Path.Combine(data, Fenceline.Engine.EngineLog.FileName));
         Assert.Contains("starting in a window: seed 3", log, StringComparison.Ordinal);
     }
@@ -119,7 +122,8 @@ public class WindowHostTests
             }
         }
 
-        public double FractionOf(Color color) =>
-            _pixels.Count(c => c.R == color.R && c.G == color.G && c.B == color.B) / (double)_pixels.Length;
+        public double FractionOf(Color color) => FractionWhere(c => c.R == color.R && c.G == color.G && c.B == color.B);
+
+        public double FractionWhere(Func<Color, bool> test) => _pixels.Count(test) / (double)_pixels.Length;
     }
 }
