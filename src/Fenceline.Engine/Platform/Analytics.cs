@@ -1,0 +1,44 @@
+using System.Globalization;
+using System.Text;
+
+namespace Fenceline.Engine;
+
+/// <summary>
+/// The local stand-in for the analytics service: the four level events, each appended with its
+/// time as one JSON line to analytics.jsonl in the data folder. Nothing leaves the machine.
+/// </summary>
+public static class Analytics
+{
+    public const string FileName = "analytics.jsonl";
+
+    public static string FilePath => Path.Combine(PlayerPaths.DataDirectory, FileName);
+
+    public static void MainMenuLoaded() => Append("main_menu_loaded", null);
+
+    public static void LevelStarted(int level) => Append("level_started", level);
+
+    public static void GameplayStarted() => Append("gameplay_started", null);
+
+    public static void LevelCompleted() => Append("level_completed", null);
+
+    private static void Append(string name, int? level)
+    {
+        var time = WallClock.UtcNow.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        var line = new StringBuilder(96).Append("{\"time\":\"").Append(time).Append("\",\"event\":\"").Append(name).Append('"');
+        if (level is { } l) line.Append(",\"level\":").Append(l.ToString(CultureInfo.InvariantCulture));
+        line.Append("}\n");
+        var path = FilePath;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            var bytes = Encoding.UTF8.GetBytes(line.ToString());
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Analytics event '{name}' could not be written to '{path}' ({e.GetType().Name})");
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+/// <summary>The splash overlay's loading bar: it fills and starts over while the overlay is up, in real time.</summary>
+public sealed class SplashLoadingIndicator : Behaviour
+{
+    private const float SecondsPerSweep = 1.6f;
+
+    private Image? _bar;
+
+    /// <summary>The filled image that sweeps (authored).</summary>
+    internal Image? Bar
+    {
+        init => _bar = value;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_bar.IsAlive()) return;
+        float t = Time.UnscaledTime / SecondsPerSweep;
+        _bar.FillAmount = t - MathF.Floor(t);
+    }
+}
