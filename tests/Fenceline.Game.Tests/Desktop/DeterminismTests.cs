@@ -7,11 +7,15 @@ public class DeterminismTests
 {
     private const int Frames = 600;
 
-    [Fact]
-    public void The_demo_run_headless_twice_with_one_seed_ends_in_the_same_state()
+    public static TheoryData<string> Games => ["demo", "game"];
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void A_headless_run_twice_with_one_seed_ends_in_the_same_state(string which)
     {
-        var first = Run(HostGame.Demo, seed: 99, Frames);
-        var second = Run(HostGame.Demo, seed: 99, Frames);
+        var game = which == "demo" ? HostGame.Demo : HostGame.Default;
+        var first = Run(game, seed: 99, Frames);
+        var second = Run(game, seed: 99, Frames);
 
         Assert.Equal(HostExitCode.Ok, first.Report.ExitCode);
         Assert.Equal(Frames, first.Report.FramesRun);

@@ -3,21 +3,28 @@ using System.Text;
 
 namespace Fenceline.Game.Tests.Desktop;
 
-/// <summary>Runs the built desktop host (Fenceline.dll beside the tests) as a child process with a time limit.</summary>
+/// <summary>
+/// Runs a built host beside the tests as a child process with a time limit: the desktop host
+/// (Fenceline.dll, the game) or the same host code with the demo battlefield (Fenceline.DemoHost.dll).
+/// </summary>
 internal static class HostProcess
 {
+    public const string Game = "Fenceline.dll";
+
+    public const string Demo = "Fenceline.DemoHost.dll";
+
     public sealed record Result(int ExitCode, string Output, string Error, bool TimedOut);
 
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan limit) =>
-        RunAndInterrupt(args, environment, null, limit);
+    public static Result Run(string hostDll, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan limit) =>
+        RunAndInterrupt(hostDll, args, environment, null, limit);
 
     /// <summary>
     /// Runs the host; once <paramref name="whenReady"/> holds it gets SIGINT, as Ctrl+C in a terminal
     /// would send. Past <paramref name="limit"/> it is killed.
     /// </summary>
-    public static Result RunAndInterrupt(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, Func<bool>? whenReady, TimeSpan limit)
+    public static Result RunAndInterrupt(string hostDll, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, Func<bool>? whenReady, TimeSpan limit)
     {
-        string host = Path.Combine(AppContext.BaseDirectory, "Fenceline.dll");
+        string host = Path.Combine(AppContext.BaseDirectory, hostDll);
         if (!File.Exists(host)) throw new FileNotFoundException("The desktop host was not built beside the tests", host);
         var start = new ProcessStartInfo(DotnetPath())
         {

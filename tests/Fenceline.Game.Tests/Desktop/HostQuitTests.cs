@@ -64,6 +64,7 @@ public class HostQuitTests
         var started = Stopwatch.StartNew();
         // Long enough never to end by itself within the test; interrupted once it is running.
         var result = HostProcess.RunAndInterrupt(
+            HostProcess.Game,
             ["--headless", "--frames", "2000000000", "--data-dir", data],
             new Dictionary<string, string?> { ["DISPLAY"] = null },
             whenReady: () => File.Exists(Path.Combine(data, EngineLog.FileName)),

@@ -8,7 +8,7 @@ public class WindowHostTests
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(50);
 
     [SkippableFact]
-    public void The_window_under_Xvfb_draws_the_scene_and_saves_the_last_frame()
+    public void The_window_under_Xvfb_draws_the_demo_scene_and_saves_the_last_frame()
     {
         using var x = XServer.Open(out string whyNot);
         Skip.If(x is null, $"Skipped: the window test needs an X server: {whyNot}");
@@ -17,14 +17,12 @@ public class WindowHostTests
         string shot = Path.Combine(temp.Path, "shots", "last frame.png");
         string data = temp.Combine("data");
         var result = HostProcess.Run(
+            HostProcess.Demo,
             ["--frames", "30", "--screenshot", shot, "--data-dir", data, "--seed", "3"],
             HostEnvironment(x!.Display, temp),
             Limit);
 
-        Assert.False(result.TimedOut, "The host did not finish within " + Limit + Environment.NewLine + result.Error);
-        Assert.True(result.ExitCode == HostExitCode.Ok, $"Exit code {result.ExitCode}{Environment.NewLine}{result.Output}{result.Error}");
-        Assert.Contains("frames run: 30", result.Output, StringComparison.Ordinal);
-        Assert.DoesNotContain("SHADER", result.Error.Replace("SHADER: [ID", string.Empty, StringComparison.Ordinal), StringComparison.Ordinal);
+        AssertRanCleanly(result, frames: 30);
         Assert.True(File.Exists(shot), "No screenshot at " + shot);
 
         var picture = Picture.Load(shot);
@@ -35,7 +33,6 @@ public class WindowHostTests
         Assert.True(picture.DistinctColors >= 40, $"Only {picture.DistinctColors} colours: the scene was not drawn");
         double sky = picture.FractionOf(SceneRenderer.ClearColor(new Fenceline.Engine.Camera()));
         Assert.InRange(sky, 0.02, 0.7);
-
         // The demo's label is white text over a dark panel: nothing else in the scene is that white.
         Assert.True(picture.FractionWhere(c => c.R > 235 && c.G > 235 && c.B > 235) > 0.001, "No white text: the UI was not drawn over the scene");
 
@@ -43,12 +40,32 @@ public class WindowHostTests
         Assert.Contains("starting in a window: seed 3", log, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void The_game_in_the_window_starts_from_its_build_list_and_shows_its_first_screen()
+    {
+        using var x = XServer.Open(out string whyNot);
+        Skip.If(x is null, $"Skipped: the window test needs an X server: {whyNot}");
+
+        using var temp = new TempFolder();
+        string shot = temp.Combine("first.png");
+        var result = HostProcess.Run(
+            HostProcess.Game,
+            ["--frames", "40", "--screenshot", shot, "--data-dir", temp.Combine("data")],
+            HostEnvironment(x!.Display, temp),
+            Limit);
+
+        AssertRanCleanly(result, frames: 40);
+        var picture = Picture.Load(shot);
+        Assert.True(picture.DistinctColors >= 10, $"Only {picture.DistinctColors} colours: nothing was drawn");
+        Assert.True(picture.LargestColorFraction < 0.9, $"One colour covers {picture.LargestColorFraction:P0} of the first screen");
+    }
+
     [Fact]
     public void Without_a_display_the_window_is_not_attempted_and_the_message_shows_the_Xvfb_line()
     {
         using var temp = new TempFolder();
         var env = HostEnvironment(null, temp);
-        var result = HostProcess.Run(["--frames", "1", "--data-dir", temp.Combine("data")], env, Limit);
+        var result = HostProcess.Run(HostProcess.Game, ["--frames", "1", "--data-dir", temp.Combine("data")], env, Limit);
 
         Assert.False(result.TimedOut);
         Assert.Equal(HostExitCode.NoDisplay, result.ExitCode);
@@ -60,12 +77,23 @@ public class WindowHostTests
     public void The_built_host_runs_headless_without_a_display()
     {
         using var temp = new TempFolder();
-        var result = HostProcess.Run(["--headless", "--frames", "90", "--data-dir", temp.Combine("data")], HostEnvironment(null, temp), Limit);
+        var result = HostProcess.Run(HostProcess.Game, ["--headless", "--frames", "90", "--data-dir", temp.Combine("data")], HostEnvironment(null, temp), Limit);
 
         Assert.False(result.TimedOut);
         Assert.True(result.ExitCode == HostExitCode.Ok, result.Error);
         Assert.Contains("frames run: 90", result.Output, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(temp.Combine("data"), Fenceline.Engine.EngineLog.FileName)));
+    }
+
+    private static void AssertRanCleanly(HostProcess.Result result, int frames)
+    {
+        Assert.False(result.TimedOut, "The host did not finish within " + Limit + Environment.NewLine + result.Error);
+        Assert.True(result.ExitCode == HostExitCode.Ok, $"Exit code {result.ExitCode}{Environment.NewLine}{result.Output}{result.Error}");
+        Assert.Contains($"frames run: {frames}", result.Output, StringComparison.Ordinal);
+        // Raylib reports shaders that failed to compile or link as warnings; the lit shader must not.
+        Assert.DoesNotContain("Failed to compile", result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Failed to link", result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("did not compile", result.Error, StringComparison.Ordinal);
     }
 
     private static Dictionary<string, string?> HostEnvironment(string? display, TempFolder temp)
@@ -100,7 +128,9 @@ public class WindowHostTests
 
         public int Height { get; }
 
-        public int DistinctColors => _pixels.Select(c => (c.R << 16) | (c.G << 8) | c.B).Distinct().Count();
+        public int DistinctColors => _pixels.Select(Rgb).Distinct().Count();
+
+        public double LargestColorFraction => _pixels.GroupBy(Rgb).Max(g => g.Count()) / (double)_pixels.Length;
 
         public static Picture Load(string path)
         {
@@ -121,6 +151,8 @@ public class WindowHostTests
                 Raylib.UnloadImage(image);
             }
         }
+
+        private static int Rgb(Color c) => (c.R << 16) | (c.G << 8) | c.B;
 
         public double FractionOf(Color color) => FractionWhere(c => c.R == color.R && c.G == color.G && c.B == color.B);
 
