@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Fenceline.Game.Tests.Desktop;
@@ -15,17 +16,15 @@ internal static class HostProcess
 
     public sealed record Result(int ExitCode, string Output, string Error, bool TimedOut);
 
-    public static Result Run(string hostDll, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan limit) =>
-        RunAndInterrupt(hostDll, args, environment, null, limit);
-
     /// <summary>
-    /// Runs the host; once <paramref name="whenReady"/> holds it gets SIGINT, as Ctrl+C in a terminal
-    /// would send. Past <paramref name="limit"/> it is killed.
+    /// Runs the host to its end. <paramref name="whileRunning"/>, when given, runs on this thread
+    /// while the host does (to drive or interrupt it); past <paramref name="limit"/> the host is killed.
     /// </summary>
-    public static Result RunAndInterrupt(string hostDll, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, Func<bool>? whenReady, TimeSpan limit)
+    public static Result Run(string hostDll, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan limit,
+        Action<Process>? whileRunning = null)
     {
         string host = Path.Combine(AppContext.BaseDirectory, hostDll);
-        if (!File.Exists(host)) throw new FileNotFoundException("The desktop host was not built beside the tests", host);
+        if (!File.Exists(host)) throw new FileNotFoundException("The host was not built beside the tests", host);
         var start = new ProcessStartInfo(DotnetPath())
         {
             RedirectStandardOutput = true,
@@ -36,51 +35,92 @@ internal static class HostProcess
         };
         start.ArgumentList.Add(host);
         foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var (k, v) in environment)
-        {
-            if (v is null) start.Environment.Remove(k);
-            else start.Environment[k] = v;
-        }
+        Apply(start, environment);
 
         var output = new StringBuilder();
         var error = new StringBuilder();
         using var p = new Process { StartInfo = start };
         p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
         p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (error) error.AppendLine(e.Data); };
+        var clock = Stopwatch.StartNew();
         p.Start();
         p.StandardInput.Close();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        var clock = Stopwatch.StartNew();
-        if (whenReady is not null)
+        try
         {
-            while (!p.HasExited && !whenReady() && clock.Elapsed < limit) Thread.Sleep(20);
-            // Give the frame loop a moment to be under way, then interrupt.
-            Thread.Sleep(300);
-            if (!p.HasExited) Interrupt(p.Id);
+            whileRunning?.Invoke(p);
+        }
+        catch
+        {
+            Kill(p);
+            throw;
         }
 
         var left = limit - clock.Elapsed;
         bool finished = p.WaitForExit((int)Math.Max(0, left.TotalMilliseconds));
-        if (!finished)
-        {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit(5000);
-        }
-        else
-        {
-            p.WaitForExit();
-        }
+        if (!finished) Kill(p);
+        else p.WaitForExit();
 
         lock (output)
         lock (error)
             return new Result(finished ? p.ExitCode : -1, output.ToString(), error.ToString(), !finished);
     }
 
-    private static void Interrupt(int pid)
+    /// <summary>SIGINT, as Ctrl+C in a terminal sends.</summary>
+    public static void Interrupt(Process p) => Tool("kill", ["-INT", p.Id.ToString(CultureInfo.InvariantCulture)], new Dictionary<string, string?>());
+
+    /// <summary>Runs a command line tool to its end (at most 10 s) and returns what it printed.</summary>
+    public static string Tool(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
     {
-        using var kill = Process.Start(new ProcessStartInfo("kill", ["-INT", pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false });
-        kill?.WaitForExit(5000);
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        Apply(start, environment);
+        using var p = Process.Start(start) ?? throw new InvalidOperationException(file + " did not start");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(10_000))
+        {
+            Kill(p);
+            throw new TimeoutException(file + " did not finish within 10 s");
+        }
+
+        return stdout.Result;
+    }
+
+    public static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+
+        return null;
+    }
+
+    private static void Apply(ProcessStartInfo start, IReadOnlyDictionary<string, string?> environment)
+    {
+        foreach (var (k, v) in environment)
+        {
+            if (v is null) start.Environment.Remove(k);
+            else start.Environment[k] = v;
+        }
+    }
+
+    private static void Kill(Process p)
+    {
+        try
+        {
+            if (!p.HasExited)
+            {
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
     }
 
     // The same dotnet that runs the tests, so the host gets the same runtime.

@@ -63,12 +63,18 @@ public class HostQuitTests
         string data = temp.Combine("data");
         var started = Stopwatch.StartNew();
         // Long enough never to end by itself within the test; interrupted once it is running.
-        var result = HostProcess.RunAndInterrupt(
+        var result = HostProcess.Run(
             HostProcess.Game,
             ["--headless", "--frames", "2000000000", "--data-dir", data],
             new Dictionary<string, string?> { ["DISPLAY"] = null },
-            whenReady: () => File.Exists(Path.Combine(data, EngineLog.FileName)),
-            limit: TimeSpan.FromSeconds(40));
+            TimeSpan.FromSeconds(40),
+            host =>
+            {
+                // Interrupted once it is under way: its log file exists and some frames have run.
+                while (!host.HasExited && !File.Exists(Path.Combine(data, EngineLog.FileName)) && started.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
+                Thread.Sleep(300);
+                if (!host.HasExited) HostProcess.Interrupt(host);
+            });
 
         Assert.False(result.TimedOut, result.Error);
         Assert.Equal(HostExitCode.Ok, result.ExitCode);

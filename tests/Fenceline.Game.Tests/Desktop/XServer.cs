@@ -25,7 +25,7 @@ internal sealed class XServer : IDisposable
         var current = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(current) && DisplayProbe.CanOpenWindow()) return new XServer(current, null);
 
-        var xvfb = FindOnPath("Xvfb");
+        var xvfb = HostProcess.FindOnPath("Xvfb");
         if (xvfb is null)
         {
             whyNot = "no display can be opened (DISPLAY is " + (string.IsNullOrEmpty(current) ? "not set" : $"'{current}'")
@@ -74,16 +74,5 @@ internal sealed class XServer : IDisposable
         }
 
         p.Dispose();
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-
-        return null;
     }
 }
