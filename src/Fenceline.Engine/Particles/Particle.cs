@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Fenceline.Engine;
+
+/// <summary>One live particle, in world space. Hosts read these to draw them.</summary>
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public float Size;
+    public Color Color;
+
+    /// <summary>Seconds since it was emitted.</summary>
+    public float Age;
+
+    /// <summary>Seconds it lives in all.</summary>
+    public float Lifetime;
+}

@@ -1,0 +1,49 @@
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+/// <summary>
+/// The game's sounds by name, so that tuning assets can name one. They are made in code once per
+/// run and shared.
+/// </summary>
+public static class GameSounds
+{
+    public const string Music = "MusicLoop";
+    public const string Click = "Click";
+    public const string Pop = "Pop";
+    public const string RifleCrack = "RifleCrack";
+    public const string CannonThump = "CannonThump";
+    public const string Crunch = "Crunch";
+
+    private static readonly Dictionary<string, Func<AudioClip>> Recipes = new(StringComparer.Ordinal)
+    {
+        [Music] = () => AudioSynth.MusicLoop(),
+        [Click] = () => AudioSynth.Click(),
+        [Pop] = () => AudioSynth.Pop(),
+        [RifleCrack] = () => AudioSynth.RifleCrack(),
+        [CannonThump] = () => AudioSynth.CannonThump(),
+        [Crunch] = () => AudioSynth.Crunch(),
+    };
+
+    private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
+    private static readonly Lock Gate = new();
+
+    /// <summary>The sound of that name; none (logged) for a name that is not one of the game's.</summary>
+    public static AudioClip? Find(string? name)
+    {
+        if (name is null) return null;
+        lock (Gate)
+        {
+            if (Made.TryGetValue(name, out var clip)) return clip;
+            if (!Recipes.TryGetValue(name, out var make))
+            {
+                Log.Warning($"There is no sound named '{name}'; known sounds: {string.Join(", ", Recipes.Keys)}");
+                return null;
+            }
+
+            clip = make();
+            Made[name] = clip;
+            return clip;
+        }
+    }
+}
