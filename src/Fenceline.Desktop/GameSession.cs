@@ -44,8 +44,11 @@ public sealed class GameSession : IDisposable
         return new GameSession(log, dataDirectory, seed, options.Headless);
     }
 
-    /// <summary>Creates the engine and loads the first scene of the build list.</summary>
-    public GameEngine StartGame(GameDefinition game, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Creates the engine and loads the first scene of the build list. <paramref name="beforeStart"/>
+    /// sees the engine first, to install the host's backends before anything in the scene plays.
+    /// </summary>
+    public GameEngine StartGame(GameDefinition game, int screenWidth, int screenHeight, Action<GameEngine>? beforeStart = null)
     {
         ArgumentNullException.ThrowIfNull(game);
         if (_engine is not null) throw new InvalidOperationException("The game has already started");
@@ -57,6 +60,7 @@ public sealed class GameSession : IDisposable
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });
+        beforeStart?.Invoke(_engine);
         Log.Info($"Fenceline starting {(_headless ? "headless" : "in a window")}: seed {Seed}, data folder {DataDirectory}");
         _engine.Start(game.BuildList, [.. game.HookAssemblies]);
         return _engine;

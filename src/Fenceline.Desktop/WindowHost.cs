@@ -39,7 +39,9 @@ public static class WindowHost
             Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
             // Escape is the game's back button, not a way to close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            return RunGame(options, game, session, stop, output);
+            // No sound device means no raylib audio call at all, not even to close it.
+            using var audio = RaylibAudioBackend.TryOpen();
+            return RunGame(options, game, session, stop, audio, output);
         }
         finally
         {
@@ -47,7 +49,7 @@ public static class WindowHost
         }
     }
 
-    private static int RunGame(HostOptions options, GameDefinition game, GameSession session, StopSignal stop, TextWriter output)
+    private static int RunGame(HostOptions options, GameDefinition game, GameSession session, StopSignal stop, RaylibAudioBackend? audio, TextWriter output)
     {
         using var renderer = new SceneRenderer();
         using var ui = new UiPainter();
@@ -55,7 +57,10 @@ public static class WindowHost
         GameEngine engine;
         try
         {
-            engine = session.StartGame(game, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            engine = session.StartGame(game, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), e =>
+            {
+                if (audio is not null) e.GetModule<AudioSystem>().Backend = audio;
+            });
         }
         catch (Exception e)
         {
@@ -95,11 +100,12 @@ public static class WindowHost
                 }
 
                 engine.RunFrame(Raylib.GetFrameTime());
+                audio?.Update();
 
                 var camera = EngineCamera.Main;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(SceneRenderer.ClearColor(camera));
-                renderer.Draw(world, camera);
+                renderer.Draw(world, engine.FindModule<ParticleRegistry>(), camera);
                 if (engine.FindModule<UiSystem>() is { } uiSystem) ui.Draw(uiSystem.BuildDrawList());
                 Raylib.EndDrawing();
                 frames++;

@@ -8,8 +8,9 @@ namespace Fenceline.Desktop;
 
 /// <summary>
 /// Draws the 3D view: every live mesh renderer of the loaded scenes through the engine's main
-/// camera, with its exact view and projection, lit by the engine's light; then the line renderers.
-/// Opaque surfaces go first, see-through ones after them without writing depth.
+/// camera, with its exact view and projection, lit by the engine's light; then the particles as
+/// small cubes and the line renderers. Opaque surfaces go first; see-through ones and the particles
+/// after them, without writing depth.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -39,7 +40,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         camera is null ? new Raylib_cs.Color(20, 20, 24, 255) : RaylibColor.From(camera.BackgroundColor with { A = 1f });
 
     /// <summary>Draws the world; call between BeginDrawing and EndDrawing, after clearing.</summary>
-    public void Draw(RenderWorld world, EngineCamera? camera)
+    public void Draw(RenderWorld world, ParticleRegistry? particles, EngineCamera? camera)
     {
         if (camera is not null)
         {
@@ -51,6 +52,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 DrawMeshes(world, opaque: false);
+                if (particles is not null) DrawParticles(particles);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthMask();
                 DrawLines(world, camera);
@@ -129,6 +131,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             _material.Maps[(int)MaterialMapIndex.Diffuse].Color = RaylibColor.From(color);
             var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix);
             for (int p = 0; p < parts.Length; p++) Raylib.DrawMesh(parts[p], _material, model);
+        }
+    }
+
+    // Small unlit cubes in the particles' own colours, through raylib's batch.
+    private static void DrawParticles(ParticleRegistry registry)
+    {
+        for (int s = 0; s < registry.Count; s++)
+        {
+            foreach (ref readonly var p in registry[s].Particles)
+            {
+                if (p.Size <= 0f || p.Color.A <= 0f) continue;
+                Raylib.DrawCube(p.Position, p.Size, p.Size, p.Size, RaylibColor.From(p.Color));
+            }
         }
     }
 

@@ -44,6 +44,24 @@ public static class DemoScene
         Solid("Flag pole", PrimitiveType.Cylinder, Steel, new Vector3(0.9f, 2.25f, -3f), new Vector3(0.08f, 1.5f, 0.08f));
         Solid("Flag", PrimitiveType.Box, FlagOrange, new Vector3(1.3f, 2.7f, -3f), new Vector3(0.8f, 0.5f, 0.04f));
 
+        // Smoke from the bunker's chimney, and the level's low music loop.
+        var smoke = new GameObject("Chimney smoke");
+        smoke.Transform.Position = new Vector3(-1f, 1.6f, -3f);
+        smoke.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(-90f, 0f, 0f));
+        var particles = smoke.AddComponent<ParticleSystem>();
+        particles.Main.StartLifetime = new ParticleRange(1.2f, 2f);
+        particles.Main.StartSpeed = new ParticleRange(0.8f, 1.4f);
+        particles.Main.StartSize = new ParticleRange(0.12f, 0.22f);
+        particles.Main.StartColor = new Color(0.35f, 0.35f, 0.38f);
+        particles.Emission.RateOverTime = 18f;
+        particles.Shape.Radius = 0.15f;
+        particles.ColorOverLifetime.Enabled = true;
+        particles.ColorOverLifetime.Start = new Color(0.35f, 0.35f, 0.38f);
+        particles.ColorOverLifetime.End = new Color(0.75f, 0.75f, 0.78f, 0.2f);
+
+        var music = new GameObject("Music");
+        music.AddComponent(new AudioSource { Clip = AudioSynth.MusicLoop(), Loop = true, Volume = 0.3f, PlayOnActivation = true });
+
         for (int i = 0; i < 3; i++)
         {
             var post = Solid($"Fence post {i}", PrimitiveType.Cylinder, Steel, new Vector3(-3f + 3f * i, 0.5f, 2f), new Vector3(0.15f, 1f, 0.15f));

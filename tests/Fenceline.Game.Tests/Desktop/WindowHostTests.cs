@@ -7,8 +7,10 @@ public class WindowHostTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(50);
 
-    [SkippableFact]
-    public void The_window_under_Xvfb_draws_the_demo_scene_and_saves_the_last_frame()
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_window_under_Xvfb_draws_the_demo_scene_and_saves_the_last_frame(bool soundDevice)
     {
         using var x = XServer.Open(out string whyNot);
         Skip.If(x is null, $"Skipped: the window test needs an X server: {whyNot}");
@@ -19,10 +21,13 @@ public class WindowHostTests
         var result = HostProcess.Run(
             HostProcess.Demo,
             ["--frames", "30", "--screenshot", shot, "--data-dir", data, "--seed", "3"],
-            HostEnvironment(x!.Display, temp),
+            HostEnvironment(x!.Display, temp, soundDevice),
             Limit);
 
         AssertRanCleanly(result, frames: 30);
+        // The demo plays a looping music clip: through raylib with a device, silently without one.
+        if (soundDevice) Assert.DoesNotContain("No sound device", result.Error, StringComparison.Ordinal);
+        else Assert.Contains("No sound device could be opened; the game runs silent", result.Error, StringComparison.Ordinal);
         Assert.True(File.Exists(shot), "No screenshot at " + shot);
 
         var picture = Picture.Load(shot);
@@ -96,12 +101,13 @@ public class WindowHostTests
         Assert.DoesNotContain("did not compile", result.Error, StringComparison.Ordinal);
     }
 
-    private static Dictionary<string, string?> HostEnvironment(string? display, TempFolder temp)
+    private static Dictionary<string, string?> HostEnvironment(string? display, TempFolder temp, bool soundDevice = true)
     {
-        // A null sound device: the real audio path runs without a sound card and without ALSA's
-        // complaints; the config folder stays out of the user's home.
-        string alsa = temp.Combine("asound-null.conf");
-        File.WriteAllText(alsa, "pcm.!default { type null }\n");
+        // ALSA's null device lets the real audio path run without a sound card (and without ALSA's
+        // complaints); a configuration with no device at all makes opening one fail, as on a
+        // machine without sound. The config folder stays out of the user's home.
+        string alsa = temp.Combine("asound.conf");
+        File.WriteAllText(alsa, soundDevice ? "pcm.!default { type null }\n" : "\n");
         return new Dictionary<string, string?>
         {
             ["DISPLAY"] = display,
