@@ -37,7 +37,16 @@ public sealed class GameSession : IDisposable
     public static GameSession Open(HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        string dataDirectory = PlayerPaths.ResolveDataDirectory(options.DataDirectory);
+        string dataDirectory;
+        try
+        {
+            dataDirectory = PlayerPaths.ResolveDataDirectory(options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new HostOptionsException($"The data folder {options.DataDirectory ?? "(the player's own)"} cannot be used: {e.Message}");
+        }
+
         var log = EngineLog.Start(dataDirectory, console: true);
         // Windowed play gets a fresh seed each launch; it is logged so that a run can be replayed.
         ulong seed = options.Seed ?? (options.Headless ? new EngineOptions().Seed : (ulong)DateTime.UtcNow.Ticks);

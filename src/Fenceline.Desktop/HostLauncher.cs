@@ -23,15 +23,24 @@ public static class HostLauncher
             return HostExitCode.Ok;
         }
 
-        if (options.Headless) return HeadlessRunner.Run(options, game, output).ExitCode;
-
-        // Raylib takes the whole process down when it opens a window without a display: ask first.
-        if (!DisplayProbe.CanOpenWindow())
+        try
         {
-            error.WriteLine(DisplayProbe.NoDisplayMessage);
-            return HostExitCode.NoDisplay;
-        }
+            if (options.Headless) return HeadlessRunner.Run(options, game, output).ExitCode;
 
-        return WindowHost.Run(options, game, output, error);
+            // Raylib takes the whole process down when it opens a window without a display: ask first.
+            if (!DisplayProbe.CanOpenWindow())
+            {
+                error.WriteLine(DisplayProbe.NoDisplayMessage);
+                return HostExitCode.NoDisplay;
+            }
+
+            return WindowHost.Run(options, game, output, error);
+        }
+        catch (HostOptionsException e)
+        {
+            // What was asked for cannot be done (a data folder that cannot be made, say).
+            error.WriteLine($"fenceline: {e.Message}");
+            return HostExitCode.Usage;
+        }
     }
 }

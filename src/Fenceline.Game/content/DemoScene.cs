@@ -20,6 +20,7 @@ public static class DemoScene
     public static readonly Color Khaki = new(0.70f, 0.62f, 0.42f);
     public static readonly Color Gold = new(1.00f, 0.80f, 0.20f);
     public static readonly Color Steel = new(0.25f, 0.27f, 0.30f);
+    public static readonly Color PaleWire = new(0.85f, 0.85f, 0.80f);
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
@@ -67,6 +68,13 @@ public static class DemoScene
             var post = Solid($"Fence post {i}", PrimitiveType.Cylinder, Steel, new Vector3(-3f + 3f * i, 0.5f, 2f), new Vector3(0.15f, 1f, 0.15f));
             post.Layer = 13;
         }
+
+        // Pale wire strung between the posts, in two strands.
+        var wire = new GameObject("Fence wire") { Layer = 13 };
+        var line = wire.AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(-3f, 0.75f, 2f), new Vector3(0f, 0.75f, 2f), new Vector3(3f, 0.75f, 2f), new Vector3(3f, 0.35f, 2f), new Vector3(0f, 0.35f, 2f), new Vector3(-3f, 0.35f, 2f)]);
+        line.Width = 0.06f;
+        line.Color = PaleWire;
 
         for (int i = 0; i < 4; i++)
         {

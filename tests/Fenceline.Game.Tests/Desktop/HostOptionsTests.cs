@@ -74,4 +74,19 @@ public class HostOptionsTests
         foreach (var option in new[] { "--frames", "--screenshot", "--data-dir", "--headless", "--seed", "xvfb-run" })
             Assert.Contains(option, output.ToString(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_refused_with_a_message()
+    {
+        using var temp = new TempFolder();
+        string file = temp.Combine("a file");
+        File.WriteAllText(file, "not a folder");
+        var error = new StringWriter();
+
+        int code = HostLauncher.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(file, "data")], TextWriter.Null, error, HostGame.Demo);
+
+        Assert.Equal(HostExitCode.Usage, code);
+        Assert.Contains("cannot be used", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains(file, error.ToString(), StringComparison.Ordinal);
+    }
 }
