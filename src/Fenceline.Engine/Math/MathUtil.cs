@@ -95,4 +95,38 @@ public static class MathUtil
         float dist = delta.Length();
         return dist <= maxDelta || dist == 0f ? target : current + delta / dist * maxDelta;
     }
+
+    /// <summary>
+    /// Spherical interpolation of two position vectors about the origin: the direction turns along
+    /// the arc between them while the length changes linearly. <paramref name="t"/> is clamped to 0..1.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Clamp01(t);
+        float la = a.Length();
+        float lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);
+        var da = a / la;
+        var db = b / lb;
+        float dot = Math.Clamp(Vector3.Dot(da, db), -1f, 1f);
+        float angle = MathF.Acos(dot);
+        Vector3 dir;
+        if (angle < 1e-5f)
+        {
+            dir = Vector3.Normalize(Vector3.Lerp(da, db, t));
+        }
+        else if (MathF.PI - angle < 1e-5f)
+        {
+            // Opposite directions: any arc will do; turn about an axis at right angles to a.
+            var axis = Vector3.Normalize(Vector3.Cross(da, MathF.Abs(da.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+            dir = Vector3.Transform(da, Quaternion.CreateFromAxisAngle(axis, angle * t));
+        }
+        else
+        {
+            float s = MathF.Sin(angle);
+            dir = da * (MathF.Sin((1 - t) * angle) / s) + db * (MathF.Sin(t * angle) / s);
+        }
+
+        return dir * (la + (lb - la) * t);
+    }
 }
