@@ -52,6 +52,67 @@ public class WindowInputTests
         Assert.True(Saved(save), $"The consent was not saved after {clicks} clicks");
     }
 
+    [SkippableFact]
+    public void Escape_leaves_the_window_open_and_a_resized_window_is_laid_out_at_its_new_size()
+    {
+        using var x = XServer.Open(out string whyNot);
+        Skip.If(x is null, $"Skipped: the window input test needs an X server: {whyNot}");
+        Skip.If(HostProcess.FindOnPath("xdotool") is null, "Skipped: the window input test needs xdotool (apt-get install xdotool) to press keys and resize the window");
+
+        using var temp = new TempFolder();
+        string shot = temp.Combine("resized.png");
+        var display = new Dictionary<string, string?> { ["DISPLAY"] = x!.Display };
+        var env = new Dictionary<string, string?>(display)
+        {
+            ["ALSA_CONFIG_PATH"] = WriteNullAlsa(temp),
+            ["XDG_CONFIG_HOME"] = temp.Combine("config"),
+            ["LP_NUM_THREADS"] = "4",
+        };
+        var clock = Stopwatch.StartNew();
+        const int frames = 300;
+        var result = HostProcess.Run(HostProcess.Demo, ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", temp.Combine("data")], env, TimeSpan.FromSeconds(50), host =>
+        {
+            string window = WaitForWindow(host, display, clock);
+            // Held over a frame, as a person presses it.
+            HostProcess.Tool("xdotool", ["keydown", "--window", window, "Escape", "sleep", "0.1", "keyup", "--window", window, "Escape"], display);
+            HostProcess.Tool("xdotool", ["windowsize", window, "360", "640"], display);
+        });
+
+        Assert.False(result.TimedOut, result.Error);
+        Assert.True(result.ExitCode == HostExitCode.Ok, $"Exit code {result.ExitCode}{Environment.NewLine}{result.Error}");
+        // Escape is the game's key: the window stayed open for every frame asked for.
+        Assert.Contains($"frames run: {frames}", result.Output, StringComparison.Ordinal);
+
+        var image = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((360, 640), (image.Width, image.Height));
+            // The label is centred on the canvas: laid out for the old, wider window it would sit
+            // right of the middle of this one.
+            int left = int.MaxValue, right = -1, count = 0;
+            for (int y = 0; y < image.Height / 4; y++)
+            {
+                for (int px = 0; px < image.Width; px++)
+                {
+                    var c = Raylib_cs.Raylib.GetImageColor(image, px, y);
+                    if (c.R > 235 && c.G > 235 && c.B > 235)
+                    {
+                        left = Math.Min(left, px);
+                        right = Math.Max(right, px);
+                        count++;
+                    }
+                }
+            }
+
+            Assert.True(count > 20, "No label text in the top of the resized window");
+            Assert.InRange((left + right) / 2.0, image.Width * 0.45, image.Width * 0.55);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
     private static bool Saved(string save)
     {
         try
