@@ -1,0 +1,41 @@
+namespace Fenceline.Game;
+
+/// <summary>
+/// Tuning of the gameplay camera's pan and pinch zoom (the resource "CameraZoomAsset"); the composition
+/// root hands the eleven values to <see cref="InputMap.Setup"/> in the order they are declared here.
+/// Heights and bounds are the camera object's local coordinates, in metres.
+/// </summary>
+public sealed class CameraZoomAsset
+{
+    public const string ResourceName = "CameraZoomAsset";
+
+    /// <summary>Seconds every pan and zoom move takes.</summary>
+    public float Smooth;
+
+    /// <summary>Lowest height of the camera.</summary>
+    public float ZoomOutMin;
+
+    /// <summary>Highest height of the camera.</summary>
+    public float ZoomOutMax;
+
+    /// <summary>Kept for the tuning file's shape; there is no mouse-wheel zoom (the wheel arrives as a pinch).</summary>
+    public float SpeedZoomMouse;
+
+    /// <summary>Height change per screen pixel of change in the distance between two fingers.</summary>
+    public float SpeedZoomAndroid;
+
+    /// <summary>Pan divisor: the pan factor is the screen width in pixels divided by it (so pixels of drag per metre across).</summary>
+    public float Sensitivity;
+
+    public float MinX;
+
+    public float MaxX;
+
+    /// <summary>Lower end of the camera's z while panning; every accepted zoom step moves both z ends.</summary>
+    public float MinZ;
+
+    public float MaxZ;
+
+    /// <summary>Height the camera rises by when the fight starts.</summary>
+    public float AutoZoomValue;
+}
