@@ -143,6 +143,7 @@ public static class WindowHost
             double perFrame = (steadyEnd - steadyStart) / (double)steadyFrames;
             output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"managed bytes allocated per frame: {perFrame:0.#} steady"));
         }
+
         return exitCode;
     }
 
