@@ -2,8 +2,5 @@ namespace Fenceline.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        return 0;
-    }
+    public static int Main(string[] args) => HostLauncher.Run(args, Console.Out, Console.Error, HostGame.Default);
 }

@@ -1,0 +1,36 @@
+using System.Globalization;
+
+namespace Fenceline.Desktop;
+
+/// <summary>What a headless run measured.</summary>
+public sealed record HeadlessReport
+{
+    public int ExitCode { get; init; }
+
+    public int FramesRun { get; init; }
+
+    /// <summary>Median wall time of one frame, in milliseconds.</summary>
+    public double MedianFrameMilliseconds { get; init; }
+
+    /// <summary>99th percentile of one frame's wall time, in milliseconds.</summary>
+    public double P99FrameMilliseconds { get; init; }
+
+    /// <summary>Managed bytes allocated per frame over the whole run (loading included).</summary>
+    public double BytesPerFrame { get; init; }
+
+    /// <summary>Managed bytes allocated per frame once the first frames have warmed up.</summary>
+    public double SteadyBytesPerFrame { get; init; }
+
+    /// <summary>The fingerprint of the scenes after the last frame (see Fenceline.Engine.Testing.SceneHash).</summary>
+    public ulong SceneHash { get; init; }
+
+    public string Format()
+    {
+        var c = CultureInfo.InvariantCulture;
+        return string.Join(Environment.NewLine,
+            $"frames run: {FramesRun}",
+            string.Create(c, $"frame cost: median {MedianFrameMilliseconds:0.000} ms, 99th percentile {P99FrameMilliseconds:0.000} ms"),
+            string.Create(c, $"managed bytes allocated per frame: {SteadyBytesPerFrame:0.#} steady, {BytesPerFrame:0.#} over the whole run"),
+            $"scene hash: {SceneHash:x16}") + Environment.NewLine;
+    }
+}

@@ -1,0 +1,68 @@
+using Fenceline.Desktop;
+using Fenceline.Engine.Testing;
+
+namespace Fenceline.Game.Tests.Desktop;
+
+public class DeterminismTests
+{
+    private const int Frames = 600;
+
+    public static TheoryData<string> Games => ["demo", "game"];
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void A_headless_run_twice_with_one_seed_ends_in_the_same_state(string which)
+    {
+        var game = which == "demo" ? HostGame.Demo : HostGame.Default;
+        var first = Run(game, seed: 99, Frames);
+        var second = Run(game, seed: 99, Frames);
+
+        Assert.Equal(HostExitCode.Ok, first.Report.ExitCode);
+        Assert.Equal(Frames, first.Report.FramesRun);
+        Assert.Equal(first.State, second.State);
+        Assert.Equal(first.Report.SceneHash, second.Report.SceneHash);
+    }
+
+    [Fact]
+    public void The_fingerprint_sees_the_seed_and_the_passing_of_time()
+    {
+        // Without these the test above could pass on a hash that never changes.
+        var seeded = Run(HostGame.Demo, seed: 99, Frames);
+        var otherSeed = Run(HostGame.Demo, seed: 100, Frames);
+        var earlier = Run(HostGame.Demo, seed: 99, Frames - 1);
+
+        Assert.NotEqual(seeded.Report.SceneHash, otherSeed.Report.SceneHash);
+        Assert.NotEqual(seeded.Report.SceneHash, earlier.Report.SceneHash);
+        Assert.Contains("scene Demo (active)", seeded.State, StringComparison.Ordinal);
+        Assert.Contains("Zombie 0 layer=12 self hier", seeded.State, StringComparison.Ordinal);
+        Assert.Contains("Fenceline.Engine.MeshRenderer Fenceline.Game.DemoWanderer", seeded.State, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_headless_runner_prints_frames_costs_and_allocations()
+    {
+        var (report, _, printed) = Run(HostGame.Demo, seed: 5, 120);
+
+        Assert.Contains("frames run: 120", printed, StringComparison.Ordinal);
+        Assert.Contains("frame cost: median ", printed, StringComparison.Ordinal);
+        Assert.Contains("99th percentile", printed, StringComparison.Ordinal);
+        Assert.Contains("managed bytes allocated per frame: ", printed, StringComparison.Ordinal);
+        Assert.Contains($"scene hash: {report.SceneHash:x16}", printed, StringComparison.Ordinal);
+        Assert.True(report.MedianFrameMilliseconds > 0 && report.P99FrameMilliseconds >= report.MedianFrameMilliseconds);
+        // The demo's frames allocate nothing once the scene is up.
+        Assert.Equal(0, report.SteadyBytesPerFrame);
+    }
+
+    private static (HeadlessReport Report, string State, string Printed) Run(GameDefinition game, ulong seed, int frames)
+    {
+        using var data = new TempFolder();
+        var output = new StringWriter();
+        string state = string.Empty;
+        var report = HeadlessRunner.Run(
+            new HostOptions { Headless = true, Seed = seed, Frames = frames, DataDirectory = data.Path },
+            game,
+            output,
+            engine => state = SceneHash.Describe(engine.Scenes));
+        return (report, state, output.ToString());
+    }
+}

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using Fenceline.Desktop;
+using Fenceline.Engine;
+
+namespace Fenceline.Game.Tests.Desktop;
+
+public class HostQuitTests
+{
+    private sealed class SavesOnDisable : Behaviour
+    {
+        protected override void OnUpdate() => SaveData.Save("frames seen", Time.FrameCount);
+
+        protected override void OnDisable() => SaveData.Save("saved on the way out", Time.FrameCount);
+    }
+
+    private sealed class QuitsAt : Behaviour
+    {
+        public int Frame { get; init; }
+
+        protected override void OnUpdate()
+        {
+            if (Time.FrameCount == Frame) Application.Quit();
+        }
+    }
+
+    private static GameDefinition Game(int quitAt) => new(
+        [new SceneDefinition("Quit test", _ =>
+        {
+            var go = new GameObject("Keeper");
+            go.AddComponent<SavesOnDisable>();
+            go.AddComponent(new QuitsAt { Frame = quitAt });
+        })],
+        []);
+
+    [Fact]
+    public void The_end_of_a_run_disables_every_object_so_what_saves_on_disable_reaches_the_file()
+    {
+        using var temp = new TempFolder();
+        var report = HeadlessRunner.Run(new HostOptions { Headless = true, Frames = 30, DataDirectory = temp.Path }, Game(quitAt: 0), TextWriter.Null);
+
+        Assert.Equal(30, report.FramesRun);
+        string save = File.ReadAllText(Path.Combine(temp.Path, SaveData.FileName));
+        Assert.Contains("saved on the way out", save, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_game_that_quits_ends_the_run_after_that_frame()
+    {
+        using var temp = new TempFolder();
+        var output = new StringWriter();
+        var report = HeadlessRunner.Run(new HostOptions { Headless = true, Frames = 500, DataDirectory = temp.Path }, Game(quitAt: 42), output);
+
+        Assert.Equal(HostExitCode.Ok, report.ExitCode);
+        Assert.Equal(42, report.FramesRun);
+        Assert.Contains("frames run: 42", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("saved on the way out", File.ReadAllText(Path.Combine(temp.Path, SaveData.FileName)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Ctrl_C_stops_the_headless_runner_the_orderly_way()
+    {
+        using var temp = new TempFolder();
+        string data = temp.Combine("data");
+        var started = Stopwatch.StartNew();
+        // Long enough never to end by itself within the test; interrupted once it is running.
+        var result = HostProcess.Run(
+            HostProcess.Game,
+            ["--headless", "--frames", "2000000000", "--data-dir", data],
+            new Dictionary<string, string?> { ["DISPLAY"] = null },
+            TimeSpan.FromSeconds(40),
+            host =>
+            {
+                // Interrupted once it is under way: its log file exists and some frames have run.
+                while (!host.HasExited && !File.Exists(Path.Combine(data, EngineLog.FileName)) && started.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
+                Thread.Sleep(300);
+                if (!host.HasExited) HostProcess.Interrupt(host);
+            });
+
+        Assert.False(result.TimedOut, result.Error);
+        Assert.Equal(HostExitCode.Ok, result.ExitCode);
+        Assert.Contains("frames run: ", result.Output, StringComparison.Ordinal);
+        Assert.Contains("frame cost: median", result.Output, StringComparison.Ordinal);
+        Assert.True(started.Elapsed < TimeSpan.FromSeconds(40));
+    }
+}

@@ -1,0 +1,167 @@
+using Fenceline.Desktop;
+using Raylib_cs;
+
+namespace Fenceline.Game.Tests.Desktop;
+
+public class WindowHostTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(50);
+
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_window_under_Xvfb_draws_the_demo_scene_and_saves_the_last_frame(bool soundDevice)
+    {
+        using var x = XServer.Open(out string whyNot);
+        Skip.If(x is null, $"Skipped: the window test needs an X server: {whyNot}");
+
+        using var temp = new TempFolder();
+        string shot = Path.Combine(temp.Path, "shots", "last frame.png");
+        string data = temp.Combine("data");
+        var result = HostProcess.Run(
+            HostProcess.Demo,
+            ["--frames", "30", "--screenshot", shot, "--data-dir", data, "--seed", "3"],
+            HostEnvironment(x!.Display, temp, soundDevice),
+            Limit);
+
+        AssertRanCleanly(result, frames: 30);
+        // The demo plays a looping music clip: through raylib with a device, silently without one.
+        if (soundDevice) Assert.DoesNotContain("No sound device", result.Error, StringComparison.Ordinal);
+        else Assert.Contains("No sound device could be opened; the game runs silent", result.Error, StringComparison.Ordinal);
+        Assert.True(File.Exists(shot), "No screenshot at " + shot);
+
+        var picture = Picture.Load(shot);
+        Assert.True(picture.Height > picture.Width, $"The window is not portrait: {picture.Width}x{picture.Height}");
+        Assert.InRange(picture.Width / (double)picture.Height, 9 / 16.0 - 0.02, 9 / 16.0 + 0.02);
+        // Not blank and not one colour: lit, shaded primitives give many colours, and most of
+        // the picture is scene rather than the sky the window is cleared to.
+        Assert.True(picture.DistinctColors >= 40, $"Only {picture.DistinctColors} colours: the scene was not drawn");
+        double sky = picture.FractionOf(SceneRenderer.ClearColor(new Fenceline.Engine.Camera()));
+        Assert.InRange(sky, 0.02, 0.7);
+        // The demo's label is white text over a dark panel: nothing else in the scene is that white.
+        Assert.True(picture.FractionWhere(c => c.R > 235 && c.G > 235 && c.B > 235) > 0.001, "No white text: the UI was not drawn over the scene");
+
+        string log = File.ReadAllText(Path.Combine(data, Fenceline.Engine.EngineLog.FileName));
+        Assert.Contains("starting in a window: seed 3", log, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void The_game_in_the_window_starts_from_its_build_list_and_shows_its_first_screen()
+    {
+        using var x = XServer.Open(out string whyNot);
+        Skip.If(x is null, $"Skipped: the window test needs an X server: {whyNot}");
+
+        using var temp = new TempFolder();
+        string shot = temp.Combine("first.png");
+        var result = HostProcess.Run(
+            HostProcess.Game,
+            ["--frames", "40", "--screenshot", shot, "--data-dir", temp.Combine("data")],
+            HostEnvironment(x!.Display, temp),
+            Limit);
+
+        AssertRanCleanly(result, frames: 40);
+        var picture = Picture.Load(shot);
+        Assert.True(picture.DistinctColors >= 10, $"Only {picture.DistinctColors} colours: nothing was drawn");
+        Assert.True(picture.LargestColorFraction < 0.9, $"One colour covers {picture.LargestColorFraction:P0} of the first screen");
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_not_attempted_and_the_message_shows_the_Xvfb_line()
+    {
+        using var temp = new TempFolder();
+        var env = HostEnvironment(null, temp);
+        var result = HostProcess.Run(HostProcess.Game, ["--frames", "1", "--data-dir", temp.Combine("data")], env, Limit);
+
+        Assert.False(result.TimedOut);
+        Assert.Equal(HostExitCode.NoDisplay, result.ExitCode);
+        Assert.Contains("needs a display", result.Error, StringComparison.Ordinal);
+        Assert.Contains(DisplayProbe.XvfbCommand, result.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_built_host_runs_headless_without_a_display()
+    {
+        using var temp = new TempFolder();
+        var result = HostProcess.Run(HostProcess.Game, ["--headless", "--frames", "90", "--data-dir", temp.Combine("data")], HostEnvironment(null, temp), Limit);
+
+        Assert.False(result.TimedOut);
+        Assert.True(result.ExitCode == HostExitCode.Ok, result.Error);
+        Assert.Contains("frames run: 90", result.Output, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(temp.Combine("data"), Fenceline.Engine.EngineLog.FileName)));
+    }
+
+    private static void AssertRanCleanly(HostProcess.Result result, int frames)
+    {
+        Assert.False(result.TimedOut, "The host did not finish within " + Limit + Environment.NewLine + result.Error);
+        Assert.True(result.ExitCode == HostExitCode.Ok, $"Exit code {result.ExitCode}{Environment.NewLine}{result.Output}{result.Error}");
+        Assert.Contains($"frames run: {frames}", result.Output, StringComparison.Ordinal);
+        // Raylib reports shaders that failed to compile or link as warnings; the lit shader must not.
+        Assert.DoesNotContain("Failed to compile", result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Failed to link", result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("did not compile", result.Error, StringComparison.Ordinal);
+    }
+
+    private static Dictionary<string, string?> HostEnvironment(string? display, TempFolder temp, bool soundDevice = true)
+    {
+        // ALSA's null device lets the real audio path run without a sound card (and without ALSA's
+        // complaints); a configuration with no device at all makes opening one fail, as on a
+        // machine without sound. The config folder stays out of the user's home.
+        string alsa = temp.Combine("asound.conf");
+        File.WriteAllText(alsa, soundDevice ? "pcm.!default { type null }\n" : "\n");
+        return new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display,
+            ["ALSA_CONFIG_PATH"] = alsa,
+            ["XDG_CONFIG_HOME"] = temp.Combine("config"),
+            ["FENCELINE_DATA_DIR"] = null,
+            ["LP_NUM_THREADS"] = "4",
+        };
+    }
+
+    /// <summary>A PNG read back through raylib's image loader (CPU only, no window needed).</summary>
+    private sealed class Picture
+    {
+        private readonly Color[] _pixels;
+
+        private Picture(int width, int height, Color[] pixels)
+        {
+            Width = width;
+            Height = height;
+            _pixels = pixels;
+        }
+
+        public int Width { get; }
+
+        public int Height { get; }
+
+        public int DistinctColors => _pixels.Select(Rgb).Distinct().Count();
+
+        public double LargestColorFraction => _pixels.GroupBy(Rgb).Max(g => g.Count()) / (double)_pixels.Length;
+
+        public static Picture Load(string path)
+        {
+            var image = Raylib.LoadImage(path);
+            try
+            {
+                Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable PNG");
+                var pixels = new Color[image.Width * image.Height];
+                for (int y = 0; y < image.Height; y++)
+                {
+                    for (int x = 0; x < image.Width; x++) pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+                }
+
+                return new Picture(image.Width, image.Height, pixels);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+
+        private static int Rgb(Color c) => (c.R << 16) | (c.G << 8) | c.B;
+
+        public double FractionOf(Color color) => FractionWhere(c => c.R == color.R && c.G == color.G && c.B == color.B);
+
+        public double FractionWhere(Func<Color, bool> test) => _pixels.Count(test) / (double)_pixels.Length;
+    }
+}
