@@ -12,7 +12,5 @@ public static class FencelineGame
     [
         CoreScene.Definition,
         Level01Scene.Definition,
-        Level02Scene.Definition,
-        Level03Scene.Definition,
     ];
 }

@@ -186,22 +186,55 @@ public sealed class GameObject : EngineObject
     /// <summary>Finds the first live component of type T in the loaded scenes (active objects only).</summary>
     public static T? FindAnyObjectByType<T>() where T : class => Engine.Require().Scenes.FindFirst<T>();
 
+    // Activation changes nest (a handler may switch another object), so the change lists are pooled.
+    [ThreadStatic]
+    private static Stack<List<GameObject>>? _changeLists;
+
+    /// <summary>
+    /// Brings the subtree's active-in-hierarchy state in line, in two passes: first every object that
+    /// changes gets its new state, then the handlers run in hierarchy order. So a handler already sees
+    /// the whole subtree as it now is (a parent waking up finds its active children).
+    /// </summary>
     internal void RefreshActivation()
     {
         if (IsDestroyed) return;
+        if (ComputeActive() == _activeInHierarchy) return;
+
+        var pool = _changeLists ??= new Stack<List<GameObject>>();
+        var changed = pool.Count > 0 ? pool.Pop() : new List<GameObject>(8);
+        try
+        {
+            CollectChanges(changed);
+            for (int i = 0; i < changed.Count; i++)
+            {
+                var go = changed[i];
+                // A handler earlier in the pass may have switched this object again; its own call ran then.
+                if (go.IsDestroyed) continue;
+                if (go._activeInHierarchy) Lifecycle.Activate(go);
+                else Lifecycle.Deactivate(go);
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            pool.Push(changed);
+        }
+    }
+
+    private bool ComputeActive()
+    {
         var parent = Transform.Parent;
-        bool should = _activeSelf && !Held && (parent is null || parent.GameObject._activeInHierarchy);
+        return _activeSelf && !Held && (parent is null || parent.GameObject._activeInHierarchy);
+    }
+
+    private void CollectChanges(List<GameObject> changed)
+    {
+        bool should = ComputeActive();
         if (should == _activeInHierarchy) return;
         _activeInHierarchy = should;
-        if (should) Lifecycle.Activate(this);
-        else Lifecycle.Deactivate(this);
-
+        changed.Add(this);
         var children = Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            // A handler may have switched this object again; the children follow its current state.
-            children[i].GameObject.RefreshActivation();
-        }
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.CollectChanges(changed);
     }
 
     internal void MoveToScene(Scene scene)

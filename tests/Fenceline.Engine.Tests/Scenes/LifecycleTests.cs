@@ -236,6 +236,44 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_waking_parent_already_sees_its_active_children_as_active()
+    {
+        Recorder? found = null;
+        _h.LoadScene("level", _ =>
+        {
+            var root = new GameObject("root");
+            var child = new GameObject("child", root.Transform);
+            Add(child, "child");
+            var hidden = new GameObject("hidden", root.Transform);
+            hidden.SetActive(false);
+            Add(root, "root").OnCreateAction = r =>
+            {
+                found = r.GameObject.Transform.GetChild(0).GetComponentInChildren<Recorder>();
+                Assert.True(child.ActiveInHierarchy);
+                Assert.False(hidden.ActiveInHierarchy);
+            };
+        });
+        Assert.NotNull(found);
+        // The child's own handlers still run after its parent's, in hierarchy order.
+        Assert.Equal(new[] { "root:Create", "root:Enable", "child:Create", "child:Enable" }, Take());
+    }
+
+    [Fact]
+    public void A_handler_that_switches_a_child_off_while_the_parent_wakes_leaves_it_asleep()
+    {
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        var child = new GameObject("c", parent.Transform);
+        Add(child, "c");
+        Add(parent, "p").OnEnableAction = _ => child.SetActive(false);
+        parent.SetActive(true);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Equal(new[] { "p:Create", "p:Enable" }, Take());
+        child.SetActive(true);
+        Assert.Equal(new[] { "c:Create", "c:Enable" }, Take());
+    }
+
+    [Fact]
     public void Pause_and_focus_reach_live_components_only()
     {
         _h.LoadScene("s", _ => { });

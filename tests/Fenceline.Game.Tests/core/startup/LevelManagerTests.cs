@@ -17,7 +17,7 @@ public class LevelManagerTests
             {
                 new(Core, _ => new GameObject("SplashScreen").AddComponent<SplashScreenController>()),
             };
-            foreach (var name in new[] { "A", "B", "C" }) build.Add(new SceneDefinition(name, _ => BattlefieldPlaceholder.Build(BattlefieldPlaceholder.Sand)));
+            foreach (var name in new[] { "A", "B", "C" }) build.Add(new SceneDefinition(name, _ => new GameObject("Ground")));
             H.Start(build);
             Splash = H.Scenes.FindFirst<SplashScreenController>()!;
             H.Invoke(() =>

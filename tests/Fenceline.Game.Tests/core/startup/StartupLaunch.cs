@@ -35,7 +35,7 @@ internal sealed class StartupLaunch : IDisposable
         H = new GameHarness(dataDirectory: dataDirectory, resourcesDirectory: _resources);
         beforeStart?.Invoke(H);
         var build = new List<SceneDefinition> { CoreScene.WithGate(gate) };
-        foreach (var name in new[] { "A", "B", "C" }) build.Add(new SceneDefinition(name, _ => BattlefieldPlaceholder.Build(BattlefieldPlaceholder.Sand)));
+        foreach (var name in new[] { "A", "B", "C" }) build.Add(new SceneDefinition(name, _ => new GameObject("Ground")));
         if (runHooks) H.Start(build, FencelineGame.Assembly);
         else H.Start(build);
     }
