@@ -96,10 +96,10 @@ internal sealed class FirstTickProbe : ITick
 /// </summary>
 internal sealed class LevelLaunch : IDisposable
 {
-    private readonly Action<LevelView>? _onLevelLoaded;
+    private readonly Action<LevelLaunch, LevelView>? _onLevelLoaded;
 
     public LevelLaunch(IEnumerable<string>? savedSteps = null, string? remoteSettings = null, Action<GameHarness>? beforeStart = null,
-        Action<LevelView>? onLevelLoaded = null, bool consentGate = false, bool runToLevel = true)
+        Action<LevelLaunch, LevelView>? onLevelLoaded = null, bool consentGate = false, bool runToLevel = true)
     {
         H = new GameHarness();
         foreach (var step in savedSteps ?? Array.Empty<string>()) SaveData.Save(step, 1);
@@ -137,6 +137,9 @@ internal sealed class LevelLaunch : IDisposable
 
     /// <summary>The journal's lines from <paramref name="fromFrame"/> on, without their frames.</summary>
     public string[] JournalFrom(int fromFrame) => Journal.Where(n => n.Frame >= fromFrame).Select(n => n.Text).ToArray();
+
+    /// <summary>The journal's lines written after the first <paramref name="count"/>.</summary>
+    public string[] JournalSince(int count) => Journal.Skip(count).Select(n => n.Text).ToArray();
 
     public string[] AnalyticsEvents()
     {
@@ -194,6 +197,6 @@ internal sealed class LevelLaunch : IDisposable
             level.AtFirstTick = new LevelView.FirstTick(Time.FrameCount, level.Hub.CurrentState, level.ActiveWindows, level.Priorities);
             Write($"first tick of level {number}");
         }));
-        _onLevelLoaded?.Invoke(level);
+        _onLevelLoaded?.Invoke(this, level);
     }
 }
