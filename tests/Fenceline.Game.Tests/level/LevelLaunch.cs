@@ -16,13 +16,20 @@ internal readonly record struct Note(int Frame, string Text)
 /// </summary>
 internal sealed class LevelView
 {
+    // Kept, so that a level's cameras can still be read once its scene has gone.
+    private readonly VirtualCamera _previewCamera;
+    private readonly VirtualCamera _gameplayCamera;
+
     public LevelView(Scene scene, GameInstaller installer, int loadedInFrame)
     {
         Scene = scene;
         Installer = installer;
         LoadedInFrame = loadedInFrame;
         Windows = installer.GameObject.GetComponentsInChildren<UIWindow>(includeInactive: true);
+        _previewCamera = Preview.GetComponent<VirtualCamera>()!;
+        _gameplayCamera = Gameplay.GetComponent<VirtualCamera>()!;
     }
+
 
     public Scene Scene { get; }
 
@@ -45,8 +52,7 @@ internal sealed class LevelView
     public InputMap Map => Installer.GetComponent<InputMap>()!;
 
     /// <summary>The virtual-camera priorities, preview first: (1, 0) in the lobby, (0, 1) in the fight.</summary>
-    public (int Preview, int Gameplay) Priorities =>
-        (Preview.GetComponent<VirtualCamera>()!.Priority, Gameplay.GetComponent<VirtualCamera>()!.Priority);
+    public (int Preview, int Gameplay) Priorities => (_previewCamera.Priority, _gameplayCamera.Priority);
 
     /// <summary>The windows whose objects are active, in the canvas's order.</summary>
     public string[] ActiveWindows => Windows.Where(w => w.GameObject.ActiveSelf).Select(w => w.GetType().Name).ToArray();
