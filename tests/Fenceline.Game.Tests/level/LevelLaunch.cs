@@ -30,7 +30,6 @@ internal sealed class LevelView
         _gameplayCamera = Gameplay.GetComponent<VirtualCamera>()!;
     }
 
-
     public Scene Scene { get; }
 
     public GameInstaller Installer { get; }
