@@ -44,6 +44,11 @@ public sealed class LevelTearDownTests
         Assert.Equal(oldWindows, old.ActiveWindows);
         Assert.Equal(new[] { nameof(GameLoopWindow) }, level.ActiveWindows);
         Assert.Equal(1000, level.Coins.Coins);
+
+        // The pools' container was made in the level while it loaded, and went with it.
+        var containers = launch.H.Scenes.Loaded.SelectMany(s => s.GetRootGameObjects())
+            .Where(r => r.Name == "ContainerPoolObjects" && !r.IsDestroyed).ToArray();
+        Assert.Same(level.Scene, Assert.Single(containers).Scene);
         Assert.Empty(launch.Errors);
     }
 

@@ -103,6 +103,20 @@ public sealed class WindowManagerTests
     }
 
     [Fact]
+    public void The_start_of_the_fight_hides_the_tutorial_overlay_with_the_lobby()
+    {
+        using var launch = new LevelLaunch(new[] { "Step02", "Step03" });
+        var level = launch.Level;
+        Assert.Equal(new[] { nameof(LobbyWindow), nameof(TutorialWindow) }, level.ActiveWindows);
+
+        level.Ui.ButtonStart();
+
+        Assert.Equal(Fight, level.ActiveWindows);
+        launch.H.Frames(10);
+        Assert.Equal(Fight, level.ActiveWindows);
+    }
+
+    [Fact]
     public void The_tutorial_overlay_is_shown_over_the_lobby_and_hidden_again_without_touching_the_history()
     {
         using var launch = new LevelLaunch(PlainLobby);
