@@ -163,6 +163,48 @@ public class ParentPivotLayoutTests : IDisposable
         AssertDrawnAndHitAt(rect, expected);
     }
 
+    [Fact]
+    public void Under_a_top_centre_pivot_moves_tweens_resizes_and_scales_keep_the_child_in_the_parents_rectangle()
+    {
+        var canvas = Canvas();
+        // 400 x 200 hanging from its top edge at the screen centre: x 340..740, y 960..1160.
+        var panel = Rect(canvas.Transform, "panel", new(0.5f), new(0.5f), new(0.5f, 0f), Vector2.Zero, ParentSize);
+        var icon = new GameObject("icon", panel.Transform).AddComponent(new Image()).RectTransform;
+        icon.SizeDelta = new Vector2(50, 50);
+        Near(new UiRect(515, 1035, 50, 50), icon.ScreenRect);
+
+        // Moved by game code: the anchored position is measured from the centre of the panel, not from its pivot.
+        icon.Transform.Position = new Vector3(600, 1000, 0);
+        Assert.Equal(new Vector2(60, -60), icon.AnchoredPosition);
+        Near(new UiRect(575, 975, 50, 50), icon.ScreenRect);
+
+        icon.TweenAnchorPos(new Vector2(0, 50), 0.5f);
+        _h.RunSeconds(1f);
+        Assert.Equal(new Vector2(0, 50), icon.AnchoredPosition);
+        Near(new UiRect(515, 1085, 50, 50), icon.ScreenRect);
+
+        // Half the window: half a pixel per unit; the panel is x 170..370, y 480..580.
+        _h.Engine.SetScreenSize(540, 960);
+        _h.Frame();
+        Assert.Equal(new Vector2(0, 50), icon.AnchoredPosition);
+        Near(new UiRect(257.5f, 542.5f, 25, 25), icon.ScreenRect);
+
+        // A transform placed before its rectangle was added keeps its place.
+        var markerObject = new GameObject("marker", panel.Transform);
+        markerObject.Transform.Position = new Vector3(300, 500, 0);
+        var marker = markerObject.AddComponent(new Image()).RectTransform;
+        Near(new UiRect(275, 475, 50, 50), marker.ScreenRect);
+        Assert.Equal(new Vector2(60, -60), marker.AnchoredPosition);
+
+        // Scaled about its pivot, the panel grows downwards from its top edge and takes its children along.
+        panel.Transform.LocalScale = new Vector3(2, 2, 1);
+        _h.Frame();
+        Near(new UiRect(70, 480, 400, 200), panel.ScreenRect);
+        Near(new UiRect(245, 605, 50, 50), icon.ScreenRect);
+        Near(new UiRect(280, 470, 100, 100), marker.ScreenRect);
+        Assert.Equal((new Vector2(0, 50), new Vector2(60, -60)), (icon.AnchoredPosition, marker.AnchoredPosition));
+    }
+
     private void Restart(int width, int height)
     {
         _h.Dispose();
