@@ -12,11 +12,13 @@ namespace Fenceline.Engine;
 /// of the pivot from the anchor point (the anchor region's point at the pivot's fractions).
 ///
 /// The object's <see cref="Transform"/> holds the result: its local position is the pivot in the
-/// parent's space (origin at the parent's pivot). Moving the transform directly (a tween, game
-/// code, reparenting that keeps the world pose) moves the anchored position with it. When the
-/// parent's rectangle changes (a window of another size) or the object is reparented keeping its
-/// local values, the anchored position is kept and the transform follows. Local scale comes from
-/// the transform; rotation does not turn the rectangle.
+/// parent's space (origin at the parent's pivot). A new rectangle starts at its anchored position
+/// (zero unless set: its pivot on its anchor point, wherever the parent's pivot is), except on a
+/// transform already moved off its parent's origin, which keeps its place. Moving the transform
+/// directly (a tween, game code, reparenting that keeps the world pose) moves the anchored position
+/// with it. When the parent's rectangle changes (a window of another size) or the object is
+/// reparented keeping its local values, the anchored position is kept and the transform follows.
+/// Local scale comes from the transform; rotation does not turn the rectangle.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -228,8 +230,11 @@ public sealed class RectTransform : Component
 
         if (!_synced)
         {
-            // Authored before it was added: the anchored position rules; otherwise the transform does.
-            if (!_anchoredAuthored) _anchored = local - anchorPoint;
+            // A new rectangle sits at its anchored position: the authored one, or none, its pivot on
+            // its anchor point. A transform still at its parent's origin has not been placed: that
+            // origin is the parent's pivot, which says nothing about where in the parent's rectangle
+            // the child belongs. Only a transform already moved elsewhere keeps its place.
+            if (!_anchoredAuthored && local != Vector2.Zero) _anchored = local - anchorPoint;
         }
         else if (local != _lastLocal)
         {

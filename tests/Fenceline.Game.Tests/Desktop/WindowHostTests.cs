@@ -65,6 +65,41 @@ public class WindowHostTests
         Assert.True(picture.LargestColorFraction < 0.9, $"One colour covers {picture.LargestColorFraction:P0} of the first screen");
     }
 
+    [SkippableFact]
+    public void After_consent_the_first_level_opens_into_the_fight_seen_from_the_gameplay_camera()
+    {
+        using var x = XServer.Open(out string whyNot);
+        Skip.If(x is null, $"Skipped: the window test needs an X server: {whyNot}");
+
+        using var temp = new TempFolder();
+        string data = temp.Combine("data");
+        // Consent was given on an earlier launch; no tutorial step is saved, so the level is a first play.
+        using (var earlier = new Fenceline.Engine.Testing.GameHarness(dataDirectory: data))
+        {
+            earlier.Invoke(() => Fenceline.Engine.SaveData.Save("FirstShowGDPR", true));
+        }
+
+        string shot = temp.Combine("fight.png");
+        // Four seconds: the level loads, the fight starts at once and the camera's two-second rise ends.
+        var result = HostProcess.Run(
+            HostProcess.Game,
+            ["--frames", "240", "--screenshot", shot, "--data-dir", data],
+            HostEnvironment(x!.Display, temp),
+            Limit);
+
+        AssertRanCleanly(result, frames: 240);
+        var picture = Picture.Load(shot);
+        // The gameplay camera looks down the field: the olive ground fills most of the view, the sky
+        // the top, and the gold coin icon of the in-game display sits in the top-right corner.
+        Assert.InRange(picture.FractionWhere(c => c.G > c.R && c.G > c.B && c.G is > 70 and < 120), 0.4, 0.95);
+        double sky = picture.FractionOf(SceneRenderer.ClearColor(new Fenceline.Engine.Camera { BackgroundColor = new(0.62f, 0.72f, 0.80f) }));
+        Assert.InRange(sky, 0.05, 0.5);
+        Assert.True(picture.FractionWhere(c => c.R > 230 && c.G is > 170 and < 215 && c.B < 80) > 0.001, "No gold coin icon: the in-game display is not shown");
+
+        string log = File.ReadAllText(Path.Combine(data, Fenceline.Engine.EngineLog.FileName));
+        Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Without_a_display_the_window_is_not_attempted_and_the_message_shows_the_Xvfb_line()
     {

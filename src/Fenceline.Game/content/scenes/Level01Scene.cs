@@ -95,12 +95,14 @@ public static class Level01Scene
         border.Transform.LocalScale = new Vector3(24f, 0.04f, 3f);
         border.AddComponent(new MeshRenderer(Primitives.Box, new Material("Sand", Sand)));
 
+        // Scenery stands off the drawable field and behind the border, where both cameras see it.
         var scenery = new GameObject("Scenery");
-        Scenery(scenery, "Rock", Primitives.Sphere, Rock, new Vector3(-14f, 0.4f, -8f), new Vector3(2.2f, 1.4f, 1.8f));
-        Scenery(scenery, "Rock", Primitives.Sphere, Rock, new Vector3(14.5f, 0.3f, -20f), new Vector3(1.6f, 1f, 2.4f));
-        Scenery(scenery, "Rock", Primitives.Sphere, Rock, new Vector3(-15f, 0.5f, -26f), new Vector3(2.6f, 1.6f, 2f));
-        Scenery(scenery, "Dead tree", Primitives.Cylinder, DeadWood, new Vector3(13.5f, 1.5f, -4f), new Vector3(0.35f, 3f, 0.35f));
-        Scenery(scenery, "Dead tree", Primitives.Cylinder, DeadWood, new Vector3(-13f, 1.2f, -15f), new Vector3(0.3f, 2.4f, 0.3f));
+        Scenery(scenery, "Rock", Primitives.Sphere, Rock, new Vector3(-5.5f, 0.5f, 6f), new Vector3(2.6f, 1.6f, 2f));
+        Scenery(scenery, "Rock", Primitives.Sphere, Rock, new Vector3(4.5f, 0.4f, 8f), new Vector3(2.2f, 1.4f, 1.8f));
+        Scenery(scenery, "Rock", Primitives.Sphere, Rock, new Vector3(10.5f, 0.3f, -12f), new Vector3(1.6f, 1f, 2.4f));
+        Scenery(scenery, "Dead tree", Primitives.Cylinder, DeadWood, new Vector3(-9f, 1.5f, 3.5f), new Vector3(0.35f, 3f, 0.35f));
+        Scenery(scenery, "Dead tree", Primitives.Cylinder, DeadWood, new Vector3(9.5f, 1.2f, 4.5f), new Vector3(0.3f, 2.4f, 0.3f));
+        Scenery(scenery, "Dead tree", Primitives.Cylinder, DeadWood, new Vector3(-10.5f, 1.2f, -20f), new Vector3(0.3f, 2.4f, 0.3f));
     }
 
     private static void Scenery(GameObject parent, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
