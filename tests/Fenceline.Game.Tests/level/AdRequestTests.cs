@@ -17,7 +17,8 @@ public sealed class AdRequestTests
     public void A_countdown_at_exactly_0_asks_for_nothing_and_the_first_frame_below_0_shows_the_ready_one()
     {
         // Cooldown 0 and an interstitial ready at once: the countdown is exactly 0 when the ads start, and
-        // frames of no game time keep it there while the level loads and the fight begins.
+        // frames of no game time keep it there while the level loads and the fight begins. (The ad controller
+        // tests the countdown as well before it shows anything, so what is seen here is the pair of them.)
         using var launch = new LevelLaunch(remoteSettings: AdsOn(0f), beforeStart: h => h.Engine.GetModule<AdMediationModule>().ReadyDelay = 0f,
             runToLevel: false);
         var service = launch.AdService;

@@ -134,8 +134,6 @@ internal sealed class LevelLaunch : IDisposable
 
     public LevelView Level => Levels[^1];
 
-    public int Frame => Time.FrameCount;
-
     public AdMediationModule AdService => H.Engine.GetModule<AdMediationModule>();
 
     public string[] Errors => H.LogSink.Errors.ToArray();
