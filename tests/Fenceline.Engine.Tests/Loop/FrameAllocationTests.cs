@@ -31,13 +31,14 @@ public class FrameAllocationTests
                 movers.Add(go.AddComponent<Mover>());
             }
         });
-        h.Frames(10);
+        // Long enough a warm-up for the runtime to settle (tiered compilation finishes its first promotions).
+        h.Frames(300);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         h.Frames(1000);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.All(movers, m => Assert.Equal(1010, m.Updates));
+        Assert.All(movers, m => Assert.Equal(1300, m.Updates));
         Assert.True(allocated == 0, $"{allocated} bytes over 1,000 frames ({allocated / 1000.0:0.##} per frame)");
     }
 }
