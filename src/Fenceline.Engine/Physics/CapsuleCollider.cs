@@ -18,44 +18,28 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _center, value);
     }
 
     /// <summary>0.5 by default; a negative radius counts as 0.</summary>
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _radius, value);
     }
 
     /// <summary>2 by default.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            _height = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _height, value);
     }
 
     /// <summary>Y (upright) by default.</summary>
     public CapsuleAxis Axis
     {
         get => _axis;
-        set
-        {
-            _axis = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _axis, value);
     }
 
     internal override WorldShape ComputeWorldShape()

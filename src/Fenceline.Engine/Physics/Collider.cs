@@ -90,6 +90,13 @@ public abstract class Collider : Behaviour
     /// <summary>The shape in world space from the transform's current world pose.</summary>
     internal abstract WorldShape ComputeWorldShape();
 
+    /// <summary>Stores a shape value and marks the world shape for recomputation.</summary>
+    internal void SetShape<T>(ref T field, T value)
+    {
+        field = value;
+        ShapeChanged();
+    }
+
     internal void ShapeChanged()
     {
         ShapeVersion++;

@@ -553,44 +553,22 @@ internal sealed class PhysicsWorld : EngineModule
         _contacts[_contactCount++] = new TriggerEvent(kind, key, _pairs[index].A, _pairs[index].B);
     }
 
-    private void SweepEndedPairs()
-    {
-        int w = 0;
-        for (int r = 0; r < _pairCount; r++)
-        {
-            ref var pair = ref _pairs[r];
-            if (pair.Seen == _step)
-            {
-                if (w != r)
-                {
-                    _pairs[w] = pair;
-                    _pairByKey[pair.Key] = w;
-                }
-
-                w++;
-                continue;
-            }
-
-            _pairByKey.Remove(pair.Key);
-            if (pair.Entered)
-            {
-                EnsureCapacity(ref _exits, _exitCount + 1);
-                _exits[_exitCount++] = new TriggerEvent(TriggerKind.Exit, pair.Key, pair.A, pair.B);
-            }
-        }
-
-        Array.Clear(_pairs, w, _pairCount - w);
-        _pairCount = w;
-    }
+    /// <summary>Ends the pairs not seen overlapping in this step; those reported as entered get their exit now.</summary>
+    private void SweepEndedPairs() => DropPairs(-1, ref _exits, ref _exitCount);
 
     /// <summary>Ends every pair of a collider that is leaving; those already reported as entered get their exit next step.</summary>
-    private void BreakPairs(int id)
+    private void BreakPairs(int id) => DropPairs(id, ref _pendingExits, ref _pendingExitCount);
+
+    // One pass that keeps the surviving pairs in place: with leavingId below 0 a pair ends when it was not
+    // seen this step, otherwise when it involves that collider.
+    private void DropPairs(int leavingId, ref TriggerEvent[] exits, ref int exitCount)
     {
         int w = 0;
         for (int r = 0; r < _pairCount; r++)
         {
             ref var pair = ref _pairs[r];
-            if (pair.IdA != id && pair.IdB != id)
+            bool ends = leavingId < 0 ? pair.Seen != _step : pair.IdA == leavingId || pair.IdB == leavingId;
+            if (!ends)
             {
                 if (w != r)
                 {
@@ -605,8 +583,8 @@ internal sealed class PhysicsWorld : EngineModule
             _pairByKey.Remove(pair.Key);
             if (pair.Entered)
             {
-                EnsureCapacity(ref _pendingExits, _pendingExitCount + 1);
-                _pendingExits[_pendingExitCount++] = new TriggerEvent(TriggerKind.Exit, pair.Key, pair.A, pair.B);
+                EnsureCapacity(ref exits, exitCount + 1);
+                exits[exitCount++] = new TriggerEvent(TriggerKind.Exit, pair.Key, pair.A, pair.B);
             }
         }
 
