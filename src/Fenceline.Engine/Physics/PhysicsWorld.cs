@@ -297,9 +297,14 @@ internal sealed class PhysicsWorld : EngineModule
     public RaycastHit[] RaycastAll(Ray ray, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
         if (_scratchHits.Length < _liveCount) _scratchHits = new RaycastHit[Math.Max(_liveCount, _scratchHits.Length * 2)];
-        int count = RaycastAll(ray, _scratchHits, maxDistance, layerMask, triggers);
-        var result = count == 0 ? Array.Empty<RaycastHit>() : _scratchHits.AsSpan(0, count).ToArray();
-        Array.Clear(_scratchHits, 0, count);
+        return TakeResults(_scratchHits, RaycastAll(ray, _scratchHits, maxDistance, layerMask, triggers));
+    }
+
+    // The allocating queries fill a reused scratch buffer, hand out a copy and clear what they used.
+    private static T[] TakeResults<T>(T[] scratch, int count)
+    {
+        var result = count == 0 ? Array.Empty<T>() : scratch.AsSpan(0, count).ToArray();
+        Array.Clear(scratch, 0, count);
         return result;
     }
 
@@ -445,10 +450,7 @@ internal sealed class PhysicsWorld : EngineModule
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
         if (_scratchColliders.Length < _liveCount) _scratchColliders = new Collider[Math.Max(_liveCount, _scratchColliders.Length * 2)];
-        int count = OverlapSphere(center, radius, _scratchColliders, layerMask, triggers);
-        var result = count == 0 ? Array.Empty<Collider>() : _scratchColliders.AsSpan(0, count).ToArray();
-        Array.Clear(_scratchColliders, 0, count);
-        return result;
+        return TakeResults(_scratchColliders, OverlapSphere(center, radius, _scratchColliders, layerMask, triggers));
     }
 
     private void VisitOverlap(int id, int stamp, in WorldShape sphere, Vector3 min, Vector3 max, int layerMask, bool ignoreTriggers,
