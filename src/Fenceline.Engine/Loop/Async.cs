@@ -114,8 +114,6 @@ internal sealed class AsyncScheduler
 
     public SynchronizationContext Context { get; }
 
-    public int PendingCount => _nextFrame.Count + _delayed.Count + _posted.Count;
-
     public void AtNextFrame(Action continuation) => _nextFrame.Add((_engine.TimeState.FrameCount, continuation));
 
     public void After(float seconds, Action continuation) =>

@@ -85,17 +85,6 @@ public static class MathUtil
 
     public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
 
-    /// <summary>Moves <paramref name="current"/> toward <paramref name="target"/> by at most <paramref name="maxDelta"/>.</summary>
-    public static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
-
-    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
-    {
-        var delta = target - current;
-        float dist = delta.Length();
-        return dist <= maxDelta || dist == 0f ? target : current + delta / dist * maxDelta;
-    }
-
     /// <summary>
     /// Spherical interpolation of two position vectors about the origin: the direction turns along
     /// the arc between them while the length changes linearly. <paramref name="t"/> is clamped to 0..1.

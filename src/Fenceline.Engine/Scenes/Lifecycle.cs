@@ -96,8 +96,6 @@ internal sealed class Lifecycle
         _pendingDestroy.Add(obj);
     }
 
-    public bool HasPendingDestroy => _pendingDestroy.Count > 0;
-
     /// <summary>End of frame: everything destroyed during the frame goes now (destroyed during this, next frame).</summary>
     public void FlushDestroyed()
     {

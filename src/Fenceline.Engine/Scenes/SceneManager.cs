@@ -133,7 +133,7 @@ public sealed class SceneManager
             for (int r = 0; r < roots.Count; r++)
             {
                 var found = roots[r].GameObject.GetComponentInChildren<T>(false);
-                if (found is not null && found is not EngineObject { IsDestroyed: true }) return found;
+                if (found is not null) return found;
             }
         }
 
@@ -159,8 +159,6 @@ public sealed class SceneManager
         _active = scene;
         return scene;
     }
-
-    internal bool HasPending => _pending.Count > 0;
 
     /// <summary>Runs the operations asked for before this frame began.</summary>
     internal void RunPending()

@@ -77,12 +77,6 @@ public sealed class Transform : Component
         }
     }
 
-    public Vector3 LocalEulerAngles
-    {
-        get => MathUtil.ToEulerDegrees(_localRotation);
-        set => LocalRotation = MathUtil.FromEulerDegrees(value);
-    }
-
     public Vector3 Position
     {
         get
@@ -171,8 +165,6 @@ public sealed class Transform : Component
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-
     /// <summary>Turns the object so that its forward axis points at <paramref name="worldPoint"/>.</summary>
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
 
@@ -184,8 +176,6 @@ public sealed class Transform : Component
     }
 
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
-
-    public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
     public void Rotate(Vector3 eulerDegrees) =>
         LocalRotation = _localRotation * MathUtil.FromEulerDegrees(eulerDegrees);
@@ -199,23 +189,6 @@ public sealed class Transform : Component
 
         return false;
     }
-
-    public int GetSiblingIndex()
-    {
-        var list = _parent?._children ?? GameObject.Scene.RootList;
-        return list.IndexOf(this);
-    }
-
-    public void SetSiblingIndex(int index)
-    {
-        var list = _parent?._children ?? GameObject.Scene.RootList;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
-    }
-
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>
     /// Makes this the child of <paramref name="parent"/> (none: a root of its scene). With
