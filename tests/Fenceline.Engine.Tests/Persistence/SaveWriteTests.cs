@@ -98,9 +98,12 @@ public sealed class SaveWriteTests : IDisposable
     [Fact]
     public void A_save_that_cannot_reach_the_disk_is_logged_not_thrown()
     {
-        // A folder where the save file should be: nothing can be renamed over it.
-        Directory.CreateDirectory(SavePath);
         using var game = new GameHarness(dataDirectory: _folder.Path);
+        Assert.False(SaveData.Exists("CurrentUserGameLevel"));
+
+        // A folder that appears where the save file should be once it was read: nothing can be renamed over it.
+        Directory.CreateDirectory(SavePath);
+        File.WriteAllText(Path.Combine(SavePath, "inside"), "x");
         SaveData.Save("CurrentUserGameLevel", 2);
         Assert.Equal(2, SaveData.Load("CurrentUserGameLevel", 1));
         Assert.Contains(game.LogSink.Errors, e => e.Contains("could not write", StringComparison.Ordinal));
