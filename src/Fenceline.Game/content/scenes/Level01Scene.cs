@@ -31,6 +31,12 @@ public static class Level01Scene
 
     private static void Build()
     {
+        // The level cannot be wired without its tuning; a missing or refused asset stops the start-up with the reason.
+        var gameSettings = StartupAssets.Require<GameSettings>(GameSettings.ResourceName);
+        var coinsAsset = StartupAssets.Require<CoinsAsset>(CoinsAsset.ResourceName);
+        var cameraZoomAsset = StartupAssets.Require<CameraZoomAsset>(CameraZoomAsset.ResourceName);
+        if (gameSettings is null || coinsAsset is null || cameraZoomAsset is null) return;
+
         var preview = BuildCameras(out var gameplay);
         BuildField();
         var buildZone = BuildZone();
@@ -40,9 +46,9 @@ public static class Level01Scene
         LevelCanvas.Build(root.Transform);
         root.AddComponent(new GameInstaller
         {
-            GameSettings = Resources.Load<GameSettings>(GameSettings.ResourceName)!,
-            CoinsAsset = Resources.Load<CoinsAsset>(CoinsAsset.ResourceName)!,
-            CameraZoomAsset = Resources.Load<CameraZoomAsset>(CameraZoomAsset.ResourceName)!,
+            GameSettings = gameSettings,
+            CoinsAsset = coinsAsset,
+            CameraZoomAsset = cameraZoomAsset,
             BuildZone = buildZone,
             FollowPlayerCam = gameplay,
             CamBases = new CamBase[] { preview, gameplay },
