@@ -66,16 +66,6 @@ public static class DurableFile
         set => _faultHook = value;
     }
 
-    /// <summary>Runs between the flush of the temporary and the renames (the <see cref="DurableStep.TempWritten"/> step).</summary>
-    internal static Action<string>? BeforeCommit
-    {
-        get => null;
-        set => FaultHook = value is null ? null : (step, path) =>
-        {
-            if (step == DurableStep.TempWritten) value(path);
-        };
-    }
-
     internal static void Step(DurableStep step, string path) => _faultHook?.Invoke(step, path);
 
     /// <summary>

@@ -46,8 +46,9 @@ public sealed class SaveWriteTests : IDisposable
             var backup = File.ReadAllBytes(SavePath + ".bak");
 
             byte[]? written = null;
-            DurableFile.BeforeCommit = temp =>
+            DurableFile.FaultHook = (step, temp) =>
             {
+                if (step != DurableStep.TempWritten) return;
                 written = File.ReadAllBytes(temp);
                 throw new IOException("the power went out");
             };

@@ -104,6 +104,24 @@ public sealed class StartupStopTests : IDisposable
         Assert.Equal(300, report.FramesRun);
     }
 
+    [Theory]
+    // Written as Latin-1, so "\u00C3(" is the two bytes C3 28: not UTF-8.
+    [InlineData("invalid UTF-8", "{\"AdsShow\": true, \"IronSourceAndroidId\": \"\u00C3(\"}")]
+    [InlineData("wrong types", "{\"AdsShow\": \"yes\", \"IronSourceAndroidId\": \"abcdef123\"}")]
+    public void Bad_remote_settings_are_named_once_and_the_start_up_goes_on_to_the_level(string name, string source)
+    {
+        using var launch = new StartupLaunch(beforeStart: h =>
+        {
+            Directory.CreateDirectory(h.ConfigDirectory);
+            File.WriteAllBytes(Path.Combine(h.ConfigDirectory, RemoteConfigModule.SourceFileName), System.Text.Encoding.Latin1.GetBytes(source));
+        });
+
+        Assert.True(launch.RunUntilLevelShown(), name);
+        Assert.Null(StartupFailure.Message);
+        var line = Assert.Single(launch.H.LogSink.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Contains(name == "wrong types" ? "'AdsShow'" : RemoteConfigModule.SourceFileName, line.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_stop_message_is_broken_into_lines_that_fit_the_splash()
     {
