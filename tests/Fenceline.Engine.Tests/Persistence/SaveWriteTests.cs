@@ -9,7 +9,7 @@ public sealed class SaveWriteTests : IDisposable
 
     public void Dispose()
     {
-        DurableFile.BeforeCommit = null;
+        DurableFile.FaultHook = null;
         _folder.Dispose();
     }
 
@@ -53,7 +53,7 @@ public sealed class SaveWriteTests : IDisposable
                 throw new IOException("the power went out");
             };
             SaveData.Save("CurrentUserGameLevel", 3);
-            DurableFile.BeforeCommit = null;
+            DurableFile.FaultHook = null;
 
             Assert.Equal(3, LevelIn(written!)); // the whole new file was on the disk, only not yet in place
             Assert.Equal(file, File.ReadAllBytes(SavePath));

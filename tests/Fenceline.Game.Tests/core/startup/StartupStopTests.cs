@@ -2,7 +2,7 @@ using Fenceline.Desktop;
 using Fenceline.Engine;
 using Fenceline.Engine.Testing;
 
-namespace Fenceline.Game.Tests.core.startup;
+namespace Fenceline.Game.Tests.Core.Startup;
 
 /// <summary>
 /// A tuning asset the start-up cannot go on without, missing or refused: one log line naming the file and
