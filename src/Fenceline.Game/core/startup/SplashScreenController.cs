@@ -59,6 +59,14 @@ public sealed class SplashScreenController : Behaviour
     {
         StoppedBecause = message;
         ScreenActive = true;
+
+        // Nothing is loading any more: the bar and its label would say otherwise.
+        GetComponent<SplashLoadingIndicator>()?.Halt();
+        foreach (var label in GetComponentsInChildren<Text>())
+        {
+            if (label.Content == SplashScreenContent.LoadingLabel) label.GameObject.SetActive(false);
+        }
+
         if (_waitingText.IsAlive())
         {
             _waitingText.FontSize = StopFontSize;

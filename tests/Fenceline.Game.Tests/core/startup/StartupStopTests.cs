@@ -71,6 +71,8 @@ public sealed class StartupStopTests : IDisposable
         Assert.Equal(error, splash.StoppedBecause);
         var shown = string.Join(" ", splash.GetComponentsInChildren<Text>().Select(t => t.Content.Replace('\n', ' ')));
         Assert.Contains(asset + ".json", shown, StringComparison.Ordinal);
+        Assert.DoesNotContain(SplashScreenContent.LoadingLabel, shown, StringComparison.Ordinal);
+        Assert.DoesNotContain(splash.GetComponentsInChildren<Image>(), i => i.Type == ImageType.Filled);
         Assert.NotEqual(Level01Scene.Name, h.Scenes.ActiveScene?.Name);
     }
 
