@@ -44,7 +44,7 @@ internal enum FileReadOutcome
 /// A replace writes a temporary beside the file (any old temporary removed first, the new one made
 /// with create-new, which never follows a link), pushes it to the disk, renames the file it replaces
 /// to the backup (one rename: the old backup goes only when the new one is in place) and then
-/// renames the temporary into place. At every moment a whole copy is on the disk: the file, or the
+/// renames the temporary into place, and pushes the folder to the disk. At every moment a whole copy is on the disk: the file, or the
 /// backup with the whole temporary beside it. Reads take regular files only (a FIFO is never opened
 /// for long, a link never followed) up to a size limit.
 /// </summary>
@@ -102,6 +102,7 @@ public static class DurableFile
 
             // A rename replaces a link or a file at the path itself, never what a link points to.
             File.Move(temp, path, overwrite: true);
+            FileShape.SyncFolderOf(path);
             Step(DurableStep.Committed, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

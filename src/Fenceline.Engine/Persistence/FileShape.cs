@@ -115,6 +115,28 @@ internal readonly record struct FileShape(FileKind Kind, long Size, ulong Device
         }
     }
 
+    /// <summary>
+    /// Pushes the folder holding <paramref name="path"/> to the disk, so that a rename just made in it survives a
+    /// power loss as well as a crash. Best effort: where the kernel cannot be asked, the rename stands as it is.
+    /// </summary>
+    public static void SyncFolderOf(string path)
+    {
+        if (_kernelUnavailable || !OperatingSystem.IsLinux()) return;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is null) return;
+        try
+        {
+            int fd = OpenFile(folder, ORdOnly | OCloExec, 0);
+            if (fd < 0) return;
+            using var handle = new SafeFileHandle(fd, ownsHandle: true);
+            _ = FSync(fd);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            _kernelUnavailable = true;
+        }
+    }
+
     private static SafeFileHandle? OpenRaw(string path, int flags)
     {
         try
@@ -171,6 +193,9 @@ internal readonly record struct FileShape(FileKind Kind, long Size, ulong Device
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     private static extern int StatXHandle(int dirfd, string path, int flags, uint mask, [Out] byte[] buffer);
+
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int FSync(int fd);
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int OpenFile(string path, int flags, int mode);
