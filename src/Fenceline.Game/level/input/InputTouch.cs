@@ -22,6 +22,7 @@ public sealed class InputTouch : Behaviour
     private InputMap? _inputMap;
     private RectTransform? _handPrefab;
     private Camera? _camera;
+    [HashedState]
     private bool _isDrawing;
 
     /// <summary>Touches draw fences (set by the lobby), instead of moving the camera.</summary>
@@ -33,6 +34,7 @@ public sealed class InputTouch : Behaviour
     /// </summary>
     internal GameObject? LastTrapSpotHit { get; private set; }
 
+    [HashedState]
     internal int TrapSpotHits { get; private set; }
 
     /// <summary>
