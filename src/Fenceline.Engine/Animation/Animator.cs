@@ -19,7 +19,9 @@ namespace Fenceline.Engine;
 ///
 /// An animator that is disabled or on an inactive object runs no pass, drops requests and reports
 /// nothing; when it is live again it starts over from each layer's default state (entered and
-/// reported at its first pass). Bool parameters keep their values across that.
+/// reported at its first pass), then takes any request made since. Bool parameters keep their
+/// values across that. A figure still being built (in a scene or template not yet woken) takes
+/// requests, so its author may choose the state it starts in.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -181,6 +183,7 @@ public sealed class Animator : Behaviour
         EnsureBound();
     }
 
+    // A request made while the object was being built, before its enable handler ran, still counts.
     protected override void OnEnable()
     {
         _started = false;
@@ -188,7 +191,11 @@ public sealed class Animator : Behaviour
         AnimationSystem.Current.Add(this);
     }
 
-    protected override void OnDisable() => Engine.Current?.FindModule<AnimationSystem>()?.Remove(this);
+    protected override void OnDisable()
+    {
+        foreach (var run in _layers) run.DropRequest();
+        Engine.Current?.FindModule<AnimationSystem>()?.Remove(this);
+    }
 
     /// <summary>One pass: called by the animation system once per frame with the frame's game time step.</summary>
     internal void Advance(float deltaTime)
@@ -222,7 +229,7 @@ public sealed class Animator : Behaviour
 
     private void Request(int stateHash, float duration, int layer, float offset)
     {
-        if (!IsActiveAndEnabled || _controller is null || !EnsureBound()) return;
+        if (!SwitchedOn() || _controller is null || !EnsureBound()) return;
         var layers = _controller.Layers;
         AnimatorState? state = null;
         if (layer < 0)
@@ -246,6 +253,19 @@ public sealed class Animator : Behaviour
         run.RequestState = state;
         run.RequestDuration = float.IsFinite(duration) ? duration : 0f;
         run.RequestOffset = float.IsFinite(offset) ? offset : 0f;
+    }
+
+    // Enabled, and neither its object nor one above is switched off. An object still being built
+    // (a scene or template not yet woken) counts as on, so its author may ask for the first state.
+    private bool SwitchedOn()
+    {
+        if (!Enabled) return false;
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (!t.GameObject.ActiveSelf) return false;
+        }
+
+        return true;
     }
 
     private void ApplyRequest(AnimatorLayerRun run, int layer)

@@ -39,8 +39,14 @@ internal sealed class AnimatorLayerRun
 
     public void Reset()
     {
-        Current = Next = RequestState = null;
+        Current = Next = null;
         CurrentTime = NextTime = FadeProgress = FadeDuration = 0;
-        FromSnapshot = HasRequest = false;
+        FromSnapshot = false;
+    }
+
+    public void DropRequest()
+    {
+        HasRequest = false;
+        RequestState = null;
     }
 }
