@@ -121,13 +121,14 @@ public sealed class Animator : Behaviour
         return i >= 0 && _parameters[i];
     }
 
-    /// <summary>The state the layer plays (while cross-fading: the one faded from).</summary>
+    /// <summary>The state the layer plays (while cross-fading: the one faded from); before the first pass, the default state; all zeros without a controller.</summary>
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
+        if (_controller is null) return default;
         var run = LayerRun(layer);
         if (run.Current is null && !_started && run.Next is null)
         {
-            var d = _controller!.Layers[layer].DefaultState;
+            var d = _controller.Layers[layer].DefaultState;
             return d is null ? default : Info(d, 0);
         }
 
@@ -137,15 +138,17 @@ public sealed class Animator : Behaviour
     /// <summary>The state being cross-faded to; all zeros when the layer is not cross-fading.</summary>
     public AnimatorStateInfo GetNextAnimatorStateInfo(int layer)
     {
+        if (_controller is null) return default;
         var run = LayerRun(layer);
         return run.Next is null ? default : Info(run.Next, run.NextTime);
     }
 
-    public bool IsInTransition(int layer) => LayerRun(layer).Next is not null;
+    public bool IsInTransition(int layer) => _controller is not null && LayerRun(layer).Next is not null;
 
     /// <summary>0 to 1 through the layer's cross-fade; 0 when it is not cross-fading.</summary>
     public float GetTransitionProgress(int layer)
     {
+        if (_controller is null) return 0f;
         var run = LayerRun(layer);
         return run.Next is null ? 0f : (float)Math.Clamp(run.FadeProgress / run.FadeDuration, 0.0, 1.0);
     }
@@ -232,6 +235,7 @@ public sealed class Animator : Behaviour
         if (!SwitchedOn() || _controller is null || !EnsureBound()) return;
         var layers = _controller.Layers;
         AnimatorState? state = null;
+        int asked = layer;
         if (layer < 0)
         {
             for (int l = 0; l < layers.Count && state is null; l++)
@@ -244,7 +248,8 @@ public sealed class Animator : Behaviour
 
         if (state is null)
         {
-            Log.Warning($"Animator on '{Name}': controller '{_controller.Name}' has no state with hash {stateHash} on layer {layer}; the request is ignored");
+            string where = asked < 0 ? "on any layer" : $"on layer {asked}";
+            Log.Warning($"Animator on '{Name}': controller '{_controller.Name}' has no state with hash {stateHash} {where}; the request is ignored");
             return;
         }
 

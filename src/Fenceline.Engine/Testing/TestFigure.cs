@@ -135,7 +135,7 @@ public sealed class TestFigure
     private static void BuildScene(Scene scene)
     {
         var camera = new GameObject("Main Camera");
-        camera.Transform.Position = new Vector3(0f, 1.6f, -4.2f);
+        camera.Transform.Position = new Vector3(0f, 1.7f, -5.6f);
         camera.Transform.LookAt(new Vector3(0f, 0.9f, 0f));
         camera.AddComponent(new Camera { FieldOfView = 50f });
 
@@ -151,21 +151,22 @@ public sealed class TestFigure
         var controller = CreateController();
         var figureMaterial = new Material("Figure", Color.White);
 
+        // Seen from the side, so the legs' swing shows as the run fades in over four seconds.
         var fading = Create("Cross-fading figure", Vector3.Zero, controller, figureMaterial);
-        fading.Root.Transform.Rotation = MathUtil.FromEulerDegrees(0f, 180f, 0f);
+        fading.Root.Transform.Rotation = MathUtil.FromEulerDegrees(0f, 90f, 0f);
         fading.Animator.CrossFade(RunHash, 4f / IdleLength);
 
-        var reaching = Create("Reaching figure", new Vector3(-1.4f, 0f, 0.3f), controller, figureMaterial);
+        var reaching = Create("Reaching figure", new Vector3(-0.95f, 0f, 0.6f), controller, figureMaterial);
         reaching.Root.Transform.Rotation = MathUtil.FromEulerDegrees(0f, 160f, 0f);
         var ball = new GameObject("IK target");
-        ball.Transform.Position = new Vector3(-1.0f, 1.45f, -0.2f);
+        ball.Transform.Position = new Vector3(-0.55f, 1.5f, 0.1f);
         ball.Transform.LocalScale = new Vector3(0.12f, 0.12f, 0.12f);
         ball.AddComponent(new MeshRenderer(Primitives.Sphere, new Material("Target", new Color(0.95f, 0.45f, 0.10f))));
         var elbow = new GameObject("IK hint", reaching.Root.Transform);
         elbow.Transform.LocalPosition = new Vector3(-0.8f, 1.2f, -0.6f);
         reaching.AddLeftArmIK(ball.Transform, elbow.Transform).TargetRotationWeight = 0f;
 
-        var fallen = Create("Grey figure", new Vector3(1.4f, 0f, 0.3f), controller, figureMaterial);
+        var fallen = Create("Grey figure", new Vector3(0.95f, 0f, 0.6f), controller, figureMaterial);
         fallen.Root.Transform.Rotation = MathUtil.FromEulerDegrees(0f, 200f, 0f);
         fallen.Renderer.SharedMaterial = new Material("Death", new Color(0.45f, 0.45f, 0.45f));
         fallen.Renderer.Tint = new Color(0.9f, 1f, 0.9f);
