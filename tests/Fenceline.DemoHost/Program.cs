@@ -13,5 +13,5 @@ public static class Program
     private static GameDefinition Choose() =>
         Environment.GetEnvironmentVariable(SceneVariable) == TestFigure.SceneName
             ? new GameDefinition([TestFigure.Scene], [])
-            : HostGame.Demo;
+            : DemoGame.Definition;
 }
