@@ -401,8 +401,9 @@ public sealed class Animator : Behaviour
             var bone = _bones[b];
             if (bone is null) continue;
             int ch = _channels[b];
-            if ((ch & 1) != 0) bone.LocalPosition = _positions[b];
-            if ((ch & 2) != 0) bone.LocalRotation = _rotations[b];
+            // A pose held still (an idle's constant keys) leaves the bone's version alone.
+            if ((ch & 1) != 0 && bone.LocalPosition != _positions[b]) bone.LocalPosition = _positions[b];
+            if ((ch & 2) != 0 && bone.LocalRotation != _rotations[b]) bone.LocalRotation = _rotations[b];
         }
     }
 
