@@ -29,7 +29,7 @@ public static class LevelSceneBuilder
         var buildZone = BuildZone(layout.BuildZone);
 
         var root = new GameObject("GameInstaller");
-        LevelCanvas.Build(root.Transform);
+        LevelCanvas.Build(root.Transform, coinsAsset);
         root.AddComponent(new GameInstaller
         {
             GameSettings = gameSettings,

@@ -10,7 +10,7 @@ public static class LevelCanvas
 {
     public const int SortOrder = 0;
 
-    public static Canvas Build(Transform parent)
+    public static Canvas Build(Transform parent, CoinsAsset coinsAsset)
     {
         var root = new GameObject("Canvas", parent);
         var canvas = UiContent.Canvas(root, SortOrder);
@@ -18,7 +18,7 @@ public static class LevelCanvas
 
         LobbyWindowContent.Build(windows);
         GameLoopWindowContent.Build(windows);
-        FailWindowContent.Build(windows);
+        FailWindowContent.Build(windows, coinsAsset);
         GameCompleteWindowContent.Build(windows);
         SettingsWindowContent.Build(windows);
         ExitWindowContent.Build(windows);

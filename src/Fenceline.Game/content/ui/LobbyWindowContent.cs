@@ -1,9 +1,109 @@
+using System.Numerics;
 using Fenceline.Engine;
 
 namespace Fenceline.Game;
 
-/// <summary>The lobby window of the level's canvas.</summary>
+/// <summary>
+/// The lobby window of the level's canvas: the top bar (biome icons either side of the level
+/// progress bar), the level label under it, the settings button, the fence budget above the start
+/// button at the bottom. The middle stays clear: that is where the field is drawn on.
+/// </summary>
 internal static class LobbyWindowContent
 {
-    public static Transform Build(Transform canvas) => WindowContent.Frame<LobbyWindow>(canvas, "LobbyWindow", "LOBBY");
+    /// <summary>The bar's own width: a third of it between its two markers, at -39 and 39.</summary>
+    public const float BarWidth = 234f;
+
+    public static Transform Build(Transform canvas)
+    {
+        var window = WindowContent.Open(canvas, "LobbyWindow");
+
+        var topBar = TopBar(window.Transform);
+
+        var levelRect = UiContent.At(window.Transform, "Level", new Vector2(0.5f, 0f), new Vector2(0f, 340f), new Vector2(600f, 120f));
+        var level = UiContent.Text(levelRect, "LvL 1", 96f, Color.White);
+
+        var settings = UiContent.Button(UiContent.At(window.Transform, "ButtonSettings", new Vector2(0.5f, 0f), new Vector2(430f, 340f), new Vector2(150f, 150f)),
+            "", Palette.SettingsBlue);
+        SettingsGlyph(settings.RectTransform.Transform);
+
+        var budget = UiContent.At(window.Transform, "FenceBudget", new Vector2(0.5f, 1f), new Vector2(0f, -470f), new Vector2(520f, 130f));
+        UiContent.Image(budget, Palette.TitlePanel, 50f);
+        var fenceIcon = UiContent.At(budget.Transform, "FenceIcon", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(96f, 96f));
+        FenceGlyph(fenceIcon.Transform);
+        var coins = UiContent.Text(UiContent.Rect(budget.Transform, "Count", new Vector2(0.3f, 0f), Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero),
+            "0 / 0", 72f, Color.White);
+        var badge = UiContent.At(budget.Transform, "Left", new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(84f, 84f));
+        UiContent.Image(badge, Palette.QuitRed, 42f, 5f);
+        var handCount = UiContent.Text(UiContent.Stretch(badge.Transform, "Label"), "0", 44f, Color.White);
+
+        var start = UiContent.Button(UiContent.At(window.Transform, "ButtonStart", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(600f, 180f)),
+            "START", Palette.StartGreen, 84f);
+
+        WindowContent.Finish(window, new LobbyWindow
+        {
+            ButtonStartGame = start,
+            ButtonOpenSettings = settings,
+            WindowTopBar = topBar,
+            LevelTMP = level,
+            Coins = coins,
+            HandCount = handCount,
+            AudioClip = GameSounds.Find(GameSounds.Click),
+        });
+        return window.Transform;
+    }
+
+    private static WindowTopBar TopBar(Transform window)
+    {
+        var bar = UiContent.At(window, "TopBar", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1000f, 190f));
+        UiContent.Image(bar, Palette.TitlePanel, 60f);
+
+        var current = UiContent.Image(UiContent.At(bar.Transform, "CurrentBiome", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(150f, 150f)),
+            Palette.GrassGround, 75f, 6f);
+        var next = UiContent.Image(UiContent.At(bar.Transform, "NextBiome", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(150f, 150f)),
+            Palette.Sand, 75f, 6f);
+
+        // The bar is authored at its own small size and scaled up, so its markers' places fall on its thirds.
+        var track = UiContent.At(bar.Transform, "Progress", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BarWidth, 26f));
+        track.Transform.LocalScale = new Vector3(2.7f, 2.7f, 1f);
+        UiContent.Image(track, Palette.BarTrack, 13f, 2f);
+        var fillRect = UiContent.Rect(track.Transform, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-6f, -6f));
+        var fill = UiContent.Image(fillRect, Palette.BarFill, 10f);
+        fill.Type = ImageType.Filled;
+        fill.FillAmount = 0f;
+
+        var marker = new Template("BarMarker", root =>
+        {
+            var rect = root.AddComponent(new RectTransform { SizeDelta = new Vector2(4f, 30f) });
+            UiContent.Image(rect, Palette.Outline, 2f);
+        });
+
+        return bar.GameObject.AddComponent(new WindowTopBar
+        {
+            CurrentBiomIcon = current,
+            NewBiomIcon = next,
+            ListBiomImage = new Sprite?[] { null, null, null },
+            BarProgress = fill,
+            PointPrefab = marker,
+            PointValue = 2f,
+        });
+    }
+
+    // Three short bars: the settings button's mark until a picture stands there.
+    private static void SettingsGlyph(Transform button)
+    {
+        for (int i = -1; i <= 1; i++)
+        {
+            var line = UiContent.At(button, "Line", new Vector2(0.5f, 0.5f), new Vector2(0f, i * 32f), new Vector2(80f, 16f));
+            UiContent.Image(line, Color.White, 8f).RaycastTarget = false;
+        }
+    }
+
+    // Two posts and two wires.
+    private static void FenceGlyph(Transform icon)
+    {
+        foreach (float x in new[] { -28f, 28f })
+            UiContent.Image(UiContent.At(icon, "Post", new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(14f, 80f)), Palette.Outline, 4f);
+        foreach (float y in new[] { -14f, 14f })
+            UiContent.Image(UiContent.At(icon, "Wire", new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(90f, 6f)), Color.White, 2f);
+    }
 }

@@ -25,4 +25,26 @@ internal static class WindowContent
         go.SetActive(false);
         return rect.Transform;
     }
+
+    /// <summary>A bare window rectangle covering <paramref name="canvas"/>, for a window whose component is added once its content is built (see <see cref="Finish"/>).</summary>
+    public static RectTransform Open(Transform canvas, string name) => UiContent.Stretch(canvas, name);
+
+    /// <summary>Adds the window's component, its authored parts given, and hides the window until it is shown.</summary>
+    public static T Finish<T>(RectTransform window, T component) where T : UIWindow
+    {
+        window.GameObject.AddComponent(component);
+        window.GameObject.SetActive(false);
+        return component;
+    }
+
+    /// <summary>A dark backdrop over the whole window that catches the pointer, so nothing behind a dialog is touched.</summary>
+    public static Image Backdrop(Transform window, Color color) => UiContent.Image(UiContent.Stretch(window, "Backdrop"), color);
+
+    /// <summary>A centred panel of <paramref name="size"/>, <paramref name="y"/> below the window's centre.</summary>
+    public static RectTransform Panel(Transform window, string name, Vector2 size, float y = 0f)
+    {
+        var panel = UiContent.At(window, name, new Vector2(0.5f, 0.5f), new Vector2(0f, y), size);
+        UiContent.Image(panel, Palette.PaperPanel, 56f, 8f);
+        return panel;
+    }
 }
