@@ -29,7 +29,13 @@ public static class LevelSceneBuilder
         var buildZone = BuildZone(layout.BuildZone);
 
         var root = new GameObject("GameInstaller");
-        LevelCanvas.Build(root.Transform, coinsAsset);
+        var canvas = LevelCanvas.Build(root.Transform, coinsAsset);
+        if (LevelCanvas.Refusal(canvas) is { } refusal)
+        {
+            StartupFailure.Stop($"{StartupAssets.CannotStart}: level scene '{layout.SceneName}': {refusal}");
+            return;
+        }
+
         root.AddComponent(new GameInstaller
         {
             GameSettings = gameSettings,

@@ -25,4 +25,20 @@ public static class LevelCanvas
         TutorialWindowContent.Build(windows);
         return canvas;
     }
+
+    /// <summary>
+    /// What would stop the level's windows from being set up, found while the scene loads rather
+    /// than half-way through the window manager's construction: a settings row with neither a
+    /// switch nor a button. Null when the canvas is sound.
+    /// </summary>
+    public static string? Refusal(Canvas canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        foreach (var row in canvas.GetComponentsInChildren<SettingsContent>(includeInactive: true))
+        {
+            if (!row.IsToggle && row.Button is null) return $"{SettingsContent.NoButtonMessage}: settings row '{row.Name}' has neither a switch nor a button";
+        }
+
+        return null;
+    }
 }

@@ -13,6 +13,9 @@ internal static class LobbyWindowContent
     /// <summary>The bar's own width: a third of it between its two markers, at -39 and 39.</summary>
     public const float BarWidth = 234f;
 
+    /// <summary>The biome icons in the top bar's order: grassland, desert, snow.</summary>
+    private static readonly Sprite?[] Biomes = [Sprite.Named("BiomeGrassland"), Sprite.Named("BiomeDesert"), Sprite.Named("BiomeSnow")];
+
     public static Transform Build(Transform canvas)
     {
         var window = WindowContent.Open(canvas, "LobbyWindow");
@@ -58,9 +61,11 @@ internal static class LobbyWindowContent
         UiContent.Image(bar, Palette.TitlePanel, 60f);
 
         var current = UiContent.Image(UiContent.At(bar.Transform, "CurrentBiome", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(150f, 150f)),
-            Palette.GrassGround, 75f, 6f);
+            Color.White, 75f, 6f);
+        current.Sprite = Biomes[0];
         var next = UiContent.Image(UiContent.At(bar.Transform, "NextBiome", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(150f, 150f)),
-            Palette.Sand, 75f, 6f);
+            Color.White, 75f, 6f);
+        next.Sprite = Biomes[1];
 
         // The bar is authored at its own small size and scaled up, so its markers' places fall on its thirds.
         var track = UiContent.At(bar.Transform, "Progress", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BarWidth, 26f));
@@ -81,7 +86,7 @@ internal static class LobbyWindowContent
         {
             CurrentBiomIcon = current,
             NewBiomIcon = next,
-            ListBiomImage = new Sprite?[] { null, null, null },
+            ListBiomImage = Biomes,
             BarProgress = fill,
             PointPrefab = marker,
             PointValue = 2f,
