@@ -18,10 +18,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     /// <summary>
     /// Meshes of up to this many triangles are drawn instanced when they come two or more to a group.
-    /// On a software rasterizer an instanced call saves the per-call cost but pays more per
-    /// triangle, so only small parts gain (larger ones go one call each).
+    /// With our indexed low-poly parts one instanced call beat a call per renderer on the software
+    /// rasterizer at every part size tried, up to spheres of 256 triangles (the render benchmark's
+    /// --instancing-max); larger meshes, untried, keep a call each.
     /// </summary>
-    public const int DefaultInstancingMaxTriangles = 64;
+    public const int DefaultInstancingMaxTriangles = 300;
 
     // rlgl's face names: the engine's outer faces come out clockwise on screen, which OpenGL calls
     // back faces, so the hidden inner (counter-clockwise, "front") faces are the ones culled.
