@@ -43,24 +43,35 @@ internal sealed unsafe class BareLoop : IDisposable
         float k = light.Intensity;
         _shader.SetLight(light.Direction, new Vector3(light.Color.R * k, light.Color.G * k, light.Color.B * k), new Vector3(ambient.R, ambient.G, ambient.B));
 
-        var renderers = world.MeshRenderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            _material.Maps[(int)MaterialMapIndex.Diffuse].Color = RaylibColor.From(r.BaseColor);
-            var parts = meshes.Get(r.Mesh!);
-            var model = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
-            for (int p = 0; p < parts.Length; p++) Raylib.DrawMesh(parts[p], _material, model);
-            DrawCalls += parts.Length;
-        }
-
+        // Opaque first, then the see-through ones over them without writing depth (the scene's do not overlap).
+        DrawAll(world, meshes, opaque: true);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawAll(world, meshes, opaque: false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+    }
+
+    private void DrawAll(RenderWorld world, GpuMeshCache meshes, bool opaque)
+    {
+        var renderers = world.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var color = r.BaseColor;
+            if (color.A >= MeshDrawQueue.OpaqueAlpha != opaque) continue;
+            _material.Maps[(int)MaterialMapIndex.Diffuse].Color = RaylibColor.From(color);
+            var parts = meshes.Get(r.Mesh!);
+            var model = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
+            for (int p = 0; p < parts.Length; p++) Raylib.DrawMesh(parts[p], _material, model);
+            DrawCalls += parts.Length;
+        }
     }
 
     public void Dispose() => Raylib.UnloadMaterial(_material);

@@ -6,7 +6,8 @@ namespace Fenceline.RenderBench;
 /// <summary>
 /// A fight-sized field built from plain hierarchies of mesh renderers: 300 walkers and 16 riflemen
 /// of six low-poly parts each, 200 bullets and 60 fences, on a ground plane, seen from above and
-/// behind the base the way the game's camera looks down the field. Every walker and bullet has a
+/// behind the base the way the game's camera looks down the field, and a see-through marker under
+/// each rifleman. Every walker and bullet has a
 /// colour of its own through a property block, so batching must keep colours per instance.
 /// </summary>
 internal sealed class BenchScene
@@ -46,6 +47,7 @@ internal sealed class BenchScene
         var brass = new Material("bullet", new Color(1f, 0.8f, 0.3f));
         var wood = new Material("post", new Color(0.45f, 0.32f, 0.2f));
         var wire = new Material("wire", new Color(0.6f, 0.6f, 0.62f));
+        var marker = new Material("marker", new Color(0.3f, 0.8f, 1f, 0.45f));
 
         var block = new MaterialPropertyBlock();
         for (int i = 0; i < Walkers; i++)
@@ -59,7 +61,13 @@ internal sealed class BenchScene
         {
             float a = MathF.Tau * i / Riflemen;
             var at = new Vector3(MathF.Cos(a) * 7f, 0f, -4f + MathF.Sin(a) * 3f);
-            _figures.Add(new Figure($"rifleman {i}", at, uniform, skin, 0.9f + 0.2f * (i % 3) / 2f, rifle: steel));
+            var rifleman = new Figure($"rifleman {i}", at, uniform, skin, 0.9f + 0.2f * (i % 3) / 2f, rifle: steel);
+            _figures.Add(rifleman);
+            // A see-through ring on the ground around each, as a selection marker would be.
+            var ring = new GameObject("marker", rifleman.Root);
+            ring.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+            ring.Transform.LocalScale = new Vector3(1.4f, 0.02f, 1.4f);
+            ring.AddComponent(new MeshRenderer(Primitives.Get(PrimitiveType.Cylinder, 12), marker));
         }
 
         for (int i = 0; i < Bullets; i++)
@@ -150,6 +158,8 @@ internal sealed class BenchScene
                 Part("rifle", _limbs[1], new Vector3(0f, -0.65f, 0.3f), new Vector3(0.06f, 0.08f, 0.8f), Primitives.Box, rifle, 1f);
             }
         }
+
+        public Transform Root => _root;
 
         public void Pose(float time)
         {

@@ -106,7 +106,7 @@ public static class Program
         double hostMs = Median(hostTimes);
         double bareMs = Median(bareTimes);
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"scene: {world.MeshRenderers.Count} mesh renderers ({BenchScene.Walkers} figures of six parts, {BenchScene.Riflemen} riflemen, {BenchScene.Bullets} bullets, {BenchScene.Fences} fences, the ground), window {width}x{height}, {frames} frames each"));
+        Console.WriteLine(string.Create(c, $"scene: {world.MeshRenderers.Count} mesh renderers ({BenchScene.Walkers} figures of six parts, {BenchScene.Riflemen} riflemen with see-through markers, {BenchScene.Bullets} bullets, {BenchScene.Fences} fences, the ground), window {width}x{height}, {frames} frames each"));
         Console.WriteLine(string.Create(c, $"host renderer: {hostMs:0.00} ms median, {Percentile(hostTimes, 0.99):0.00} ms p99, {1000 / hostMs:0} fps ({Median(hostDraw):0.00} ms before EndDrawing); {host.MeshDrawCalls} mesh draw calls, {q.Drawn} renderers drawn, {q.Culled} culled, {q.Triangles} triangles"));
         Console.WriteLine(string.Create(c, $"bare raylib loop: {bareMs:0.00} ms median, {Percentile(bareTimes, 0.99):0.00} ms p99, {1000 / bareMs:0} fps ({Median(bareDraw):0.00} ms before EndDrawing); {bare.DrawCalls} draw calls"));
         Console.WriteLine(string.Create(c, $"ratio host / bare: {hostMs / bareMs:0.00}"));
