@@ -83,7 +83,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.DisableDepthMask();
                 DrawBatches(_queue.Transparent);
                 // Particles: see-through, over the surfaces, under the lines.
-                if (particles is not null) DrawParticles(particles);
+                BillboardPainter.Draw(particles, camera);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthMask();
                 DrawLines(world, camera);
