@@ -107,6 +107,39 @@ public class MeshDrawQueueTests
         Assert.Equal(60, queue.Instances.Length);
     }
 
+    [Fact]
+    public void Figures_sharing_a_material_draw_together_in_their_own_tints_until_one_swaps_its_material()
+    {
+        using var h = new GameHarness();
+        var camera = LookingAlongZ();
+        var controller = TestFigure.CreateController();
+        var shared = new Material("Figure", EngineColor.White);
+        var pale = TestFigure.Create("pale", new Vector3(-1, -1, 8), controller, shared);
+        var red = TestFigure.Create("red", new Vector3(1, -1, 8), controller, shared);
+        red.Renderer.Tint = new EngineColor(1f, 0.2f, 0.2f);
+        int parts = pale.Renderer.PartCount;
+        var meshes = Enumerable.Range(0, parts).Select(i => pale.Renderer.GetPart(i).Mesh).Distinct().Count();
+
+        var queue = Build(camera);
+
+        Assert.Equal(meshes, queue.Opaque.Length);
+        Assert.Equal(2 * parts, queue.Drawn);
+        var colors = new HashSet<EngineColor>();
+        foreach (var b in queue.Opaque) foreach (var i in queue.Instances.Slice(b.Start, b.Count)) colors.Add(i.Color);
+        for (int i = 0; i < parts; i++)
+        {
+            var part = pale.Renderer.GetPartColor(i);
+            Assert.Contains(part, colors);
+            Assert.Contains(part * new EngineColor(1f, 0.2f, 0.2f), colors);
+        }
+
+        // Death: the whole figure changes material, so its parts leave the living figure's groups.
+        red.Renderer.SharedMaterial = new Material("Death", new EngineColor(0.45f, 0.45f, 0.45f));
+        queue.Build(RenderWorld.Current, camera);
+        Assert.Equal(2 * meshes, queue.Opaque.Length);
+        Assert.Equal(parts, queue.Opaque.ToArray().Where(b => b.Material == shared).Sum(b => b.Count));
+    }
+
     public static TheoryData<string, Vector3, Vector3, float, bool> Views => new()
     {
         // what, where, scale, turn about Y in degrees, drawn
