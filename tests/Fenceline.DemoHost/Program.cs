@@ -4,5 +4,22 @@ namespace Fenceline.DemoHost;
 
 public static class Program
 {
-    public static int Main(string[] args) => HostLauncher.Run(args, Console.Out, Console.Error, HostGame.Demo);
+    /// <summary>The demo battlefield, or with "--scene NAME" first, one of the test scenes below.</summary>
+    public static int Main(string[] args)
+    {
+        var game = HostGame.Demo;
+        if (args.Length >= 2 && args[0] == "--scene")
+        {
+            if (args[1] != WorldUiShowcase.Name)
+            {
+                Console.Error.WriteLine($"fenceline-demo: no test scene '{args[1]}' (known: {WorldUiShowcase.Name})");
+                return HostExitCode.Usage;
+            }
+
+            game = WorldUiShowcase.Game;
+            args = args[2..];
+        }
+
+        return HostLauncher.Run(args, Console.Out, Console.Error, game);
+    }
 }

@@ -209,6 +209,42 @@ public sealed class SpritePixels
         FillPolygon(Inset(points, outlineWidth), fill);
     }
 
+    /// <summary>Multiplies every pixel's alpha by the alpha of the same pixel of <paramref name="mask"/> (same size): what lies outside the mask's shape goes.</summary>
+    public void MaskWith(SpritePixels mask)
+    {
+        if (mask.Width != Width || mask.Height != Height) throw new ArgumentException("The mask must have the picture's size", nameof(mask));
+        for (int i = 3; i < Rgba.Length; i += 4) Rgba[i] = (byte)((Rgba[i] * mask.Rgba[i] + 127) / 255);
+    }
+
+    /// <summary>Blends <paramref name="layer"/> (same size) over this picture.</summary>
+    public void Composite(SpritePixels layer)
+    {
+        if (layer.Width != Width || layer.Height != Height) throw new ArgumentException("The layer must have the picture's size", nameof(layer));
+        var src = layer.Rgba;
+        for (int i = 0; i < Rgba.Length; i += 4)
+        {
+            if (src[i + 3] == 0) continue;
+            Blend(i, new Color(src[i] / 255f, src[i + 1] / 255f, src[i + 2] / 255f, src[i + 3] / 255f), 1f);
+        }
+    }
+
+    /// <summary>A band along a circular arc, <paramref name="thickness"/> wide, from one angle to another (degrees, 0 = right, clockwise on the picture).</summary>
+    public void FillArc(Vector2 center, float radius, float thickness, float fromDegrees, float toDegrees, Color color)
+    {
+        const int steps = 16;
+        var points = new Vector2[(steps + 1) * 2];
+        float outer = radius + thickness * 0.5f, inner = radius - thickness * 0.5f;
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = (fromDegrees + (toDegrees - fromDegrees) * i / steps) * MathUtil.Deg2Rad;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            points[i] = center + d * outer;
+            points[points.Length - 1 - i] = center + d * inner;
+        }
+
+        FillPolygon(points, color);
+    }
+
     /// <summary>The corners of a regular polygon (or an ellipse's approximation).</summary>
     public static Vector2[] Regular(Vector2 center, float radiusX, float radiusY, int sides, float startDegrees)
     {

@@ -11,5 +11,8 @@ public static class CoreStart
     {
         var settings = Resources.Load<CoreSettings>(CoreSettings.ResourceName);
         if (settings is not null) settings.IsCoreStart = true;
+
+        // Only the recipes: each picture is painted when the host first draws it.
+        GameSprites.Register();
     }
 }
