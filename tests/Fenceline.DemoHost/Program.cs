@@ -7,7 +7,7 @@ public static class Program
     /// <summary>The demo battlefield, or with "--scene NAME" first, one of the test scenes below.</summary>
     public static int Main(string[] args)
     {
-        var game = HostGame.Demo;
+        var game = DemoGame.Definition;
         if (args.Length >= 2 && args[0] == "--scene")
         {
             if (args[1] != WorldUiShowcase.Name)

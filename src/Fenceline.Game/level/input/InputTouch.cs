@@ -5,26 +5,22 @@ namespace Fenceline.Game;
 
 /// <summary>
 /// The level's touch dispatcher. Once per physics step it reads the primary touch through the input
-/// actions and routes it, in a fixed order: a release over a trap pay spot (layer 11) buys it, whatever
-/// the UI or the drawing flag; a tap outside the UI starts a fence while drawing and is offered to the
-/// supply drops; a hold outside the UI extends the fence while drawing, else hands the touch to the
-/// camera's pan and zoom; a lifted finger while drawing ends the stroke. A touch over the UI ends the
-/// dispatch for that step.
+/// actions and routes it, in a fixed order: a release over a trap pay spot is taken, whatever the UI or
+/// the drawing flag; a hold outside the UI, when not drawing, hands the touch to the camera's pan and
+/// zoom. A tap or hold over the UI ends the dispatch for that step.
 ///
 /// The queries answer per phase: in a physics step, "this frame" means "since the previous physics
 /// step", so every press and release reaches the dispatch exactly once however many steps its frame has.
 /// </summary>
 public sealed class InputTouch : Behaviour
 {
-    /// <summary>The layer of the trap pay spots.</summary>
-    public const int TrapSpotLayer = 11;
-
     private LayerMask _layerMask;
     private RaycastHit _hit;
     private PlayerInput? _input;
     private InputMap? _inputMap;
     private RectTransform? _handPrefab;
     private Camera? _camera;
+    [HashedState]
     private bool _isDrawing;
 
     /// <summary>Touches draw fences (set by the lobby), instead of moving the camera.</summary>
@@ -32,16 +28,16 @@ public sealed class InputTouch : Behaviour
 
     /// <summary>
     /// The last pay spot a release landed on (what the trap buying receives), and how many releases have
-    /// landed on one; for tests until trap spots take the purchase.
+    /// landed on one.
     /// </summary>
     internal GameObject? LastTrapSpotHit { get; private set; }
 
+    [HashedState]
     internal int TrapSpotHits { get; private set; }
 
     /// <summary>
     /// Stores the input actions, the ray's layer mask, the pan-and-zoom component and the main camera; a hand
-    /// cursor only when one is given. The fence builder and the supply-drop spawner join these parameters
-    /// when they exist.
+    /// cursor only when one is given.
     /// </summary>
     public void Setup(PlayerInput input, LayerMask layerMask, InputMap inputMap, RectTransform? handPrefab = null)
     {
@@ -67,9 +63,8 @@ public sealed class InputTouch : Behaviour
         {
             var at = player.TouchPosition.ReadValue<Vector2>();
             var ray = _camera.ScreenPointToRay(new Vector3(at, 0f));
-            if (Physics.Raycast(ray, out _hit, float.PositiveInfinity, _layerMask) && _hit.GameObject is { Layer: TrapSpotLayer } spot)
+            if (Physics.Raycast(ray, out _hit, float.PositiveInfinity, _layerMask) && _hit.GameObject is { Layer: GameLayers.TrapSpot } spot)
             {
-                // TrapUnit.BuyStick on spot's TrapUnit belongs here once trap spots exist.
                 LastTrapSpotHit = spot;
                 TrapSpotHits++;
             }
@@ -81,32 +76,12 @@ public sealed class InputTouch : Behaviour
             _handPrefab.Transform.Position = new Vector3(at, 0f);
         }
 
-        if (touch.WasPerformedThisFrame())
-        {
-            if (IsOverUi()) return;
-            if (_isDrawing)
-            {
-                // TrenchBuild.FirstTap belongs here once the fence builder exists.
-            }
-
-            // AirDropSpawner.Tap belongs here, drawing or not, once the supply-drop spawner exists.
-        }
+        if (touch.WasPerformedThisFrame() && IsOverUi()) return;
 
         if (touch.IsPressed())
         {
             if (IsOverUi()) return;
-            if (_isDrawing)
-            {
-                // TrenchBuild.Trenchspawn belongs here once the fence builder exists.
-            }
-            else if (_inputMap is not null)
-            {
-                _inputMap.Enabled = true;
-            }
-        }
-        else if (_isDrawing)
-        {
-            // TrenchBuild.ResetTap belongs here once the fence builder exists.
+            if (!_isDrawing && _inputMap is not null) _inputMap.Enabled = true;
         }
     }
 
