@@ -59,9 +59,9 @@ public static class WorldUiShowcase
             particles.Main.Duration = 0.5f;
             particles.Main.StartLifetime = new ParticleRange(0.4f, 0.7f);
             particles.Main.StartSpeed = new ParticleRange(2f, 4f);
-            particles.Main.StartSize = new ParticleRange(0.15f, 0.3f);
+            particles.Main.StartSize = new ParticleRange(0.35f, 0.6f);
             particles.Main.StartColor = new Color(1f, 0.6f, 0.15f);
-            particles.Emission.BurstCount = 40;
+            particles.Emission.BurstCount = 50;
             particles.Emission.RateOverTime = 0f;
             particles.Shape.Radius = 0.2f;
             particles.Shape.Type = ParticleShapeType.Sphere;
