@@ -137,6 +137,24 @@ public class WorldCanvasTests : IDisposable
     }
 
     [Fact]
+    public void Sprites_in_a_label_keep_their_slicing_and_radial_fill_at_the_label_scale()
+    {
+        var panel = Sprite.Define("world-test-panel", 32, 32, p => p.FillRoundedRect(0, 0, 32, 32, 10, Color.White), new SpriteBorder(10), pixelsPerUnit: 2f);
+        var back = _label.GameObject.AddComponent(new Image { Sprite = panel, Type = ImageType.Sliced });
+        _bar.FillMethod = FillMethod.Radial360;
+        _bar.FillOrigin = FillOrigin.Top;
+
+        var panelCommand = Find(back)!.Value;
+        Assert.Equal(ImageType.Sliced, panelCommand.ImageType);
+        Assert.Equal(_label.PixelsPerUnit / 2f, panelCommand.SliceScale, 4);
+        Assert.Equal(_label.GetScreenRect(_label.RectTransform), panelCommand.Rect);
+        var bar = Find(_bar)!.Value;
+        Assert.Equal(FillMethod.Radial360, bar.FillMethod);
+        Assert.Equal(bar.Rect, bar.VisibleRect);
+        Assert.Equal(0.4f, bar.Fill, 5);
+    }
+
+    [Fact]
     public void Hiding_the_sign_or_its_owner_removes_it_and_showing_it_brings_it_back()
     {
         _count.GameObject.SetActive(false);
