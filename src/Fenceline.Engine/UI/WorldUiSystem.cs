@@ -121,6 +121,9 @@ public sealed class WorldUiSystem : EngineModule
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
+
+        // A world canvas inside another one hangs at its own point and is drawn on its own.
+        if (!isRoot && go.GetComponent<WorldCanvas>() is { Enabled: true }) return;
         var (groupAlpha, _, _, ignore) = CanvasGroup.Of(go);
         float alpha = (ignore ? 1f : parentAlpha) * groupAlpha;
         var rect = go.GetComponent<RectTransform>();

@@ -155,6 +155,26 @@ public class WorldCanvasTests : IDisposable
     }
 
     [Fact]
+    public void A_world_canvas_inside_another_is_drawn_once_at_its_own_point()
+    {
+        var inner = new GameObject("Inner", _label.Transform);
+        inner.AddComponent(new RectTransform { SizeDelta = new Vector2(50f, 50f) });
+        var canvas = inner.AddComponent(new WorldCanvas { Offset = new Vector3(0f, 3f, 0f) });
+        var mark = new GameObject("Mark", inner.Transform);
+        mark.AddComponent(new RectTransform());
+        var text = mark.AddComponent(new Text { Content = "!" });
+
+        int drawn = 0;
+        foreach (var c in UiSystem.Current.BuildDrawList().Commands)
+        {
+            if (c.Source == text) drawn++;
+        }
+
+        Assert.Equal(1, drawn);
+        Assert.Equal(canvas.ScreenPoint, Find(text)!.Value.Rect.Center);
+    }
+
+    [Fact]
     public void Hiding_the_sign_or_its_owner_removes_it_and_showing_it_brings_it_back()
     {
         _count.GameObject.SetActive(false);
