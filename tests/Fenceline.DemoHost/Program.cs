@@ -1,25 +1,19 @@
 using Fenceline.Desktop;
+using Fenceline.Engine.Testing;
 
 namespace Fenceline.DemoHost;
 
 public static class Program
 {
-    /// <summary>The demo battlefield, or with "--scene NAME" first, one of the test scenes below.</summary>
-    public static int Main(string[] args)
+    /// <summary>Set to "Animator test" or "WorldUiShowcase" to run that test scene instead of the demo battlefield.</summary>
+    public const string SceneVariable = "FENCELINE_DEMO_SCENE";
+
+    public static int Main(string[] args) => HostLauncher.Run(args, Console.Out, Console.Error, Choose());
+
+    private static GameDefinition Choose() => Environment.GetEnvironmentVariable(SceneVariable) switch
     {
-        var game = DemoGame.Definition;
-        if (args.Length >= 2 && args[0] == "--scene")
-        {
-            if (args[1] != WorldUiShowcase.Name)
-            {
-                Console.Error.WriteLine($"fenceline-demo: no test scene '{args[1]}' (known: {WorldUiShowcase.Name})");
-                return HostExitCode.Usage;
-            }
-
-            game = WorldUiShowcase.Game;
-            args = args[2..];
-        }
-
-        return HostLauncher.Run(args, Console.Out, Console.Error, game);
-    }
+        TestFigure.SceneName => new GameDefinition([TestFigure.Scene], []),
+        WorldUiShowcase.Name => WorldUiShowcase.Game,
+        _ => DemoGame.Definition,
+    };
 }

@@ -6,7 +6,7 @@ using Fenceline.Game;
 namespace Fenceline.DemoHost;
 
 /// <summary>
-/// A test scene for the window: the base with its health bar, trap spots with their counts, a
+/// A test scene for the window (FENCELINE_DEMO_SCENE=WorldUiShowcase): the base with its health bar, trap spots with their counts, a
 /// soldier with the empty-ammunition sign, floating texts rising over the base, bursts of
 /// particles, and every generated picture on the screen (sliced buttons and bars, a radial fill,
 /// a wrapped text) so one screenshot shows them all.

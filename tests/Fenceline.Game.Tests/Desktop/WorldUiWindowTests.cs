@@ -25,8 +25,9 @@ public class WorldUiWindowTests
             ["XDG_CONFIG_HOME"] = temp.Combine("config"),
             ["FENCELINE_DATA_DIR"] = null,
             ["LP_NUM_THREADS"] = "4",
+            [Fenceline.DemoHost.Program.SceneVariable] = Fenceline.DemoHost.WorldUiShowcase.Name,
         };
-        var result = HostProcess.Run(HostProcess.Demo, ["--scene", "WorldUiShowcase", "--frames", "40", "--screenshot", shot, "--data-dir", data], environment, Limit);
+        var result = HostProcess.Run(HostProcess.Demo, ["--frames", "40", "--screenshot", shot, "--data-dir", data], environment, Limit);
 
         Assert.False(result.TimedOut, "The host did not finish within " + Limit + Environment.NewLine + result.Error);
         Assert.True(result.ExitCode == HostExitCode.Ok, $"Exit code {result.ExitCode}{Environment.NewLine}{result.Output}{result.Error}");
