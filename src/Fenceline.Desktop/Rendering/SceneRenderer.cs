@@ -226,19 +226,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // Small unlit cubes in the particles' own colours, through raylib's batch.
-    private static void DrawParticles(ParticleRegistry registry)
-    {
-        for (int s = 0; s < registry.Count; s++)
-        {
-            foreach (ref readonly var p in registry[s].Particles)
-            {
-                if (p.Size <= 0f || p.Color.A <= 0f) continue;
-                Raylib.DrawCube(p.Position, p.Size, p.Size, p.Size, RaylibColor.From(p.Color));
-            }
-        }
-    }
-
     private static void DrawLines(RenderWorld world, EngineCamera camera)
     {
         var lines = world.LineRenderers;
