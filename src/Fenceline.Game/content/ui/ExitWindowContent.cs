@@ -13,13 +13,15 @@ internal static class ExitWindowContent
         var panel = WindowContent.Panel(window.Transform, "Panel", new Vector2(920f, 640f));
         var title = UiContent.At(panel.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(820f, 120f));
         UiContent.Text(title, "EXIT?", 96f, Palette.TextDark, shadow: false);
-        var question = UiContent.At(panel.Transform, "Question", new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(820f, 90f));
+        var door = UiContent.At(panel.Transform, "Door", new Vector2(0.5f, 0f), new Vector2(-250f, 270f), new Vector2(130f, 130f));
+        WindowContent.Icon(door, WindowSprites.Get(WindowSprites.Door));
+        var question = UiContent.At(panel.Transform, "Question", new Vector2(0.5f, 0f), new Vector2(70f, 270f), new Vector2(520f, 90f));
         UiContent.Text(question, "Leave the game?", 56f, Palette.TextDark, shadow: false);
 
-        var exit = UiContent.Button(UiContent.At(panel.Transform, "ButtonExit", new Vector2(0.5f, 1f), new Vector2(-210f, -150f), new Vector2(360f, 150f)),
-            "EXIT", Palette.QuitRed, 60f);
-        var next = UiContent.Button(UiContent.At(panel.Transform, "ButtonContinue", new Vector2(0.5f, 1f), new Vector2(210f, -150f), new Vector2(360f, 150f)),
-            "CONTINUE", Palette.StartGreen, 56f);
+        var exit = WindowContent.Button(UiContent.At(panel.Transform, "ButtonExit", new Vector2(0.5f, 1f), new Vector2(-210f, -150f), new Vector2(360f, 150f)),
+            "EXIT", GameSprites.ButtonOrange, 60f);
+        var next = WindowContent.Button(UiContent.At(panel.Transform, "ButtonContinue", new Vector2(0.5f, 1f), new Vector2(210f, -150f), new Vector2(360f, 150f)),
+            "CONTINUE", GameSprites.ButtonGreen, 52f);
 
         WindowContent.Finish(window, new ExitWindow { ButtonExitGame = exit, ButtonContinueGame = next });
         return window.Transform;

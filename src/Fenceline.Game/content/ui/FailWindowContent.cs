@@ -17,20 +17,20 @@ internal static class FailWindowContent
         var level = UiContent.Text(levelRect, "Lvl 1", 84f, Color.White);
 
         var bar = UiContent.At(window.Transform, "ProgressBar", new Vector2(0.5f, 0.5f), new Vector2(0f, -220f), new Vector2(700f, 56f));
-        UiContent.Image(bar, Palette.BarTrack, 28f, 5f);
-        var fillRect = UiContent.Rect(bar.Transform, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-16f, -16f));
-        var fill = UiContent.Image(fillRect, Palette.BarFill, 20f);
+        WindowContent.Sliced(bar, GameSprites.Get(GameSprites.BarTrack), Color.White);
+        var fillRect = UiContent.Rect(bar.Transform, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-8f, -8f));
+        var fill = WindowContent.Sliced(fillRect, GameSprites.Get(GameSprites.BarFill), Palette.BarFill);
         fill.Type = ImageType.Filled;
 
         var reward = UiContent.At(window.Transform, "Reward", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(560f, 170f));
-        UiContent.Image(reward, Palette.TitlePanel, 60f);
+        WindowContent.Sliced(reward, GameSprites.Get(GameSprites.Panel), Palette.TitlePanel with { A = 1f });
         var coin = UiContent.At(reward.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(120f, 120f));
-        UiContent.Image(coin, Palette.CoinGold, 60f, 6f);
+        WindowContent.Icon(coin, GameSprites.Get(GameSprites.Coin));
         var rewardText = UiContent.Text(UiContent.Rect(reward.Transform, "Amount", new Vector2(0.35f, 0f), Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero),
             "+0", 88f, Palette.CoinGold);
 
-        var restart = UiContent.Button(UiContent.At(window.Transform, "ButtonRestart", new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(560f, 170f)),
-            "RESTART", Palette.AcceptOrange, 68f);
+        var restart = WindowContent.Button(UiContent.At(window.Transform, "ButtonRestart", new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(560f, 170f)),
+            "RESTART", GameSprites.ButtonOrange, 68f);
 
         WindowContent.Finish(window, new FailWindow
         {

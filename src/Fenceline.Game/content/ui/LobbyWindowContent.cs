@@ -14,7 +14,7 @@ internal static class LobbyWindowContent
     public const float BarWidth = 234f;
 
     /// <summary>The biome icons in the top bar's order: grassland, desert, snow.</summary>
-    private static readonly Sprite?[] Biomes = [Sprite.Named("BiomeGrassland"), Sprite.Named("BiomeDesert"), Sprite.Named("BiomeSnow")];
+    private static readonly Sprite?[] Biomes = [.. GameSprites.Biomes.Select(GameSprites.Get)];
 
     public static Transform Build(Transform canvas)
     {
@@ -25,22 +25,23 @@ internal static class LobbyWindowContent
         var levelRect = UiContent.At(window.Transform, "Level", new Vector2(0.5f, 0f), new Vector2(0f, 340f), new Vector2(600f, 120f));
         var level = UiContent.Text(levelRect, "LvL 1", 96f, Color.White);
 
-        var settings = UiContent.Button(UiContent.At(window.Transform, "ButtonSettings", new Vector2(0.5f, 0f), new Vector2(430f, 340f), new Vector2(150f, 150f)),
-            "", Palette.SettingsBlue);
-        SettingsGlyph(settings.RectTransform.Transform);
+        var settings = WindowContent.Button(UiContent.At(window.Transform, "ButtonSettings", new Vector2(0.5f, 0f), new Vector2(430f, 340f), new Vector2(150f, 150f)),
+            "", GameSprites.ButtonBlue);
+        WindowContent.Icon(UiContent.At(settings.RectTransform.Transform, "Gear", new Vector2(0.5f), new Vector2(0f, -4f), new Vector2(104f, 104f)),
+            WindowSprites.Get(WindowSprites.Gear));
 
         var budget = UiContent.At(window.Transform, "FenceBudget", new Vector2(0.5f, 1f), new Vector2(0f, -470f), new Vector2(520f, 130f));
-        UiContent.Image(budget, Palette.TitlePanel, 50f);
+        WindowContent.Sliced(budget, GameSprites.Get(GameSprites.BarTrack), Color.White);
         var fenceIcon = UiContent.At(budget.Transform, "FenceIcon", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(96f, 96f));
-        FenceGlyph(fenceIcon.Transform);
+        WindowContent.Icon(fenceIcon, WindowSprites.Get(WindowSprites.Fence));
         var coins = UiContent.Text(UiContent.Rect(budget.Transform, "Count", new Vector2(0.3f, 0f), Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero),
             "0 / 0", 72f, Color.White);
         var badge = UiContent.At(budget.Transform, "Left", new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(84f, 84f));
-        UiContent.Image(badge, Palette.QuitRed, 42f, 5f);
+        WindowContent.Sliced(badge, GameSprites.Get(GameSprites.ButtonOrange), Color.White);
         var handCount = UiContent.Text(UiContent.Stretch(badge.Transform, "Label"), "0", 44f, Color.White);
 
-        var start = UiContent.Button(UiContent.At(window.Transform, "ButtonStart", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(600f, 180f)),
-            "START", Palette.StartGreen, 84f);
+        var start = WindowContent.Button(UiContent.At(window.Transform, "ButtonStart", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(600f, 180f)),
+            "START", GameSprites.ButtonGreen, 84f);
 
         WindowContent.Finish(window, new LobbyWindow
         {
@@ -58,7 +59,7 @@ internal static class LobbyWindowContent
     private static WindowTopBar TopBar(Transform window)
     {
         var bar = UiContent.At(window, "TopBar", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1000f, 190f));
-        UiContent.Image(bar, Palette.TitlePanel, 60f);
+        WindowContent.Sliced(bar, GameSprites.Get(GameSprites.Panel), Palette.TitlePanel with { A = 0.85f });
 
         var current = UiContent.Image(UiContent.At(bar.Transform, "CurrentBiome", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(150f, 150f)),
             Color.White, 75f, 6f);
@@ -70,9 +71,9 @@ internal static class LobbyWindowContent
         // The bar is authored at its own small size and scaled up, so its markers' places fall on its thirds.
         var track = UiContent.At(bar.Transform, "Progress", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BarWidth, 26f));
         track.Transform.LocalScale = new Vector3(2.7f, 2.7f, 1f);
-        UiContent.Image(track, Palette.BarTrack, 13f, 2f);
-        var fillRect = UiContent.Rect(track.Transform, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-6f, -6f));
-        var fill = UiContent.Image(fillRect, Palette.BarFill, 10f);
+        WindowContent.Sliced(track, GameSprites.Get(GameSprites.BarTrack), Color.White);
+        var fillRect = UiContent.Rect(track.Transform, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-4f, -4f));
+        var fill = WindowContent.Sliced(fillRect, GameSprites.Get(GameSprites.BarFill), Palette.BarFill);
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0f;
 
@@ -91,24 +92,5 @@ internal static class LobbyWindowContent
             PointPrefab = marker,
             PointValue = 2f,
         });
-    }
-
-    // Three short bars: the settings button's mark until a picture stands there.
-    private static void SettingsGlyph(Transform button)
-    {
-        for (int i = -1; i <= 1; i++)
-        {
-            var line = UiContent.At(button, "Line", new Vector2(0.5f, 0.5f), new Vector2(0f, i * 32f), new Vector2(80f, 16f));
-            UiContent.Image(line, Color.White, 8f).RaycastTarget = false;
-        }
-    }
-
-    // Two posts and two wires.
-    private static void FenceGlyph(Transform icon)
-    {
-        foreach (float x in new[] { -28f, 28f })
-            UiContent.Image(UiContent.At(icon, "Post", new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(14f, 80f)), Palette.Outline, 4f);
-        foreach (float y in new[] { -14f, 14f })
-            UiContent.Image(UiContent.At(icon, "Wire", new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(90f, 6f)), Color.White, 2f);
     }
 }

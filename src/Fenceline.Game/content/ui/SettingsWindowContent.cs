@@ -11,11 +11,11 @@ namespace Fenceline.Game;
 internal static class SettingsWindowContent
 {
     /// <summary>The rows in their order: key, title and icon colour.</summary>
-    private static readonly (string Key, string Title, Color Icon)[] Rows =
+    private static readonly (string Key, string Title, string Icon)[] Rows =
     [
-        ("OnSounds", "Sounds", new Color(0.26f, 0.56f, 0.92f)),
-        ("OnMusic", "Music", new Color(0.62f, 0.36f, 0.86f)),
-        ("OnVibration", "Vibration", new Color(0.95f, 0.58f, 0.14f)),
+        ("OnSounds", "Sounds", GameSprites.Sound),
+        ("OnMusic", "Music", GameSprites.Music),
+        ("OnVibration", "Vibration", GameSprites.Vibration),
     ];
 
     public const float RowHeight = 170f;
@@ -30,38 +30,37 @@ internal static class SettingsWindowContent
 
         for (int i = 0; i < Rows.Length; i++) Row(panel.Transform, Rows[i].Key, Rows[i].Title, Rows[i].Icon, 300f + i * (RowHeight + 20f));
 
-        var close = UiContent.Button(UiContent.At(panel.Transform, "ButtonClose", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(480f, 150f)),
-            "CLOSE", Palette.SettingsBlue, 64f);
+        var close = WindowContent.Button(UiContent.At(panel.Transform, "ButtonClose", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(480f, 150f)),
+            "CLOSE", GameSprites.ButtonBlue, 64f);
 
         WindowContent.Finish(window, new SettingsWindow { CloseButton = close, AudioClip = GameSounds.Find(GameSounds.Click) });
         return window.Transform;
     }
 
-    private static void Row(Transform panel, string key, string name, Color iconColor, float y)
+    private static void Row(Transform panel, string key, string name, string iconName, float y)
     {
         var row = UiContent.At(panel, "Row" + name, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(820f, RowHeight));
-        UiContent.Image(row, Palette.TitlePanel with { A = 0.12f }, 40f);
+        WindowContent.Sliced(row, GameSprites.Get(GameSprites.ButtonFace), new Color(0.86f, 0.83f, 0.74f));
 
         var iconRect = UiContent.At(row.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(120f, 120f));
-        var icon = UiContent.Image(iconRect, iconColor, 30f, 5f);
+        var icon = WindowContent.Icon(iconRect, GameSprites.Get(iconName));
         var titleRect = UiContent.Rect(row.Transform, "Title", new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f), new Vector2(-40f, 0f), new Vector2(-440f, 0f));
         var title = UiContent.Text(titleRect, name, 64f, Palette.TextDark, shadow: false);
         title.Alignment = TextAlignment.Left;
 
         var toggle = ToggleWidget(row.Transform);
-        row.GameObject.AddComponent(new SettingsContent { Key = key, RowName = name, Toggle = toggle, Icon = icon, Title = title });
+        row.GameObject.AddComponent(new SettingsContent { Key = key, RowName = name, IconSprite = icon.Sprite, Toggle = toggle, Icon = icon, Title = title });
     }
 
     /// <summary>The switch: a track the width of two handles and a handle that slides 25 to either side of its centre.</summary>
     private static Toggle ToggleWidget(Transform row)
     {
         var trackRect = UiContent.At(row, "Toggle", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(170f, 100f));
-        var track = UiContent.Image(trackRect, Palette.SwitchOn, 50f, 6f);
+        var track = WindowContent.Sliced(trackRect, GameSprites.Get(GameSprites.SwitchTrack), Palette.SwitchOn);
         var button = trackRect.GameObject.AddComponent<Button>();
         button.Transition = ButtonTransition.None;
         var handleRect = UiContent.At(trackRect.Transform, "Handle", new Vector2(0.5f, 0.5f), new Vector2(Toggle.HandleX, 0f), new Vector2(84f, 84f));
-        var handle = UiContent.Image(handleRect, Palette.SwitchHandle, 42f, 5f);
-        handle.RaycastTarget = false;
+        var handle = WindowContent.Icon(handleRect, GameSprites.Get(GameSprites.SwitchHandle), Palette.SwitchHandle);
         return trackRect.GameObject.AddComponent(new Toggle
         {
             Button = button,

@@ -24,7 +24,7 @@ internal static class TutorialWindowContent
         var window = WindowContent.Open(canvas, "TutorialWindow");
 
         var hintRect = UiContent.At(window.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(1000f, 120f));
-        UiContent.Image(hintRect, Palette.TitlePanel, 50f).RaycastTarget = false;
+        WindowContent.Sliced(hintRect, GameSprites.Get(GameSprites.Panel), Palette.TitlePanel with { A = 0.8f }).RaycastTarget = false;
         var hint = UiContent.Text(UiContent.Stretch(hintRect.Transform, "Label"), TutorialWindow.TrenchHint, 60f, Palette.HintText);
 
         var points = new Transform[FencePath.Length];
@@ -36,9 +36,8 @@ internal static class TutorialWindowContent
         }
 
         // The hand's pivot is its fingertip, so that it points at the spot it stands on.
-        var handRect = UiContent.Rect(window.Transform, "Hand", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.3f, 0.05f), FencePath[0], new Vector2(130f, 170f));
-        var hand = UiContent.Image(handRect, new Color(1f, 0.84f, 0.68f), 40f, 6f);
-        hand.RaycastTarget = false;
+        var handRect = UiContent.Rect(window.Transform, "Hand", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.48f, 0.05f), FencePath[0], new Vector2(128f, 160f));
+        var hand = WindowContent.Icon(handRect, GameSprites.Get(GameSprites.Hand));
 
         WindowContent.Finish(window, new TutorialWindow { ListPointTrench = points, Hand = hand, Text = hint, Scale = new Vector3(-0.2f, -0.2f, 0f) });
         return window.Transform;

@@ -44,7 +44,32 @@ internal static class WindowContent
     public static RectTransform Panel(Transform window, string name, Vector2 size, float y = 0f)
     {
         var panel = UiContent.At(window, name, new Vector2(0.5f, 0.5f), new Vector2(0f, y), size);
-        UiContent.Image(panel, Palette.PaperPanel, 56f, 8f);
+        Sliced(panel, GameSprites.Get(GameSprites.Panel), Color.White);
         return panel;
+    }
+
+    /// <summary>An image showing <paramref name="sprite"/> nine-sliced over the rectangle, tinted by <paramref name="tint"/>.</summary>
+    public static Image Sliced(RectTransform rect, Sprite sprite, Color tint) =>
+        rect.GameObject.AddComponent(new Image { Sprite = sprite, Type = ImageType.Sliced, Color = tint });
+
+    /// <summary>An image showing a picture whole; icons let the pointer through.</summary>
+    public static Image Icon(RectTransform rect, Sprite sprite, Color? tint = null) =>
+        rect.GameObject.AddComponent(new Image { Sprite = sprite, Color = tint ?? Color.White, RaycastTarget = false });
+
+    /// <summary>
+    /// A big button on one of the game's painted faces (<paramref name="face"/>), with a white label
+    /// raised a little above the face's shaded lower lip.
+    /// </summary>
+    public static Button Button(RectTransform rect, string label, string face, float fontSize = 64f)
+    {
+        Sliced(rect, GameSprites.Get(face), Color.White);
+        var button = rect.GameObject.AddComponent<Button>();
+        if (label.Length > 0)
+        {
+            var text = UiContent.Rect(rect.Transform, "Label", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0f, -6f), Vector2.Zero);
+            UiContent.Text(text, label, fontSize, Color.White).WordWrap = false;
+        }
+
+        return button;
     }
 }
