@@ -30,6 +30,9 @@ public sealed class Zombie : Behaviour, ICommander
     /// <summary>Health left in this spawn.</summary>
     public int CurrentHealth => _property.CurrentHealth;
 
+    /// <summary>How many handlers hear this zombie's commands.</summary>
+    internal int CommandHandlerCount => CommandReceived?.GetInvocationList().Length ?? 0;
+
     /// <summary>The state the zombie is in (none before its first spawn).</summary>
     internal BaseState? ActiveState { get; private set; }
 
