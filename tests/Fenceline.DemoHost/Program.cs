@@ -4,5 +4,5 @@ namespace Fenceline.DemoHost;
 
 public static class Program
 {
-    public static int Main(string[] args) => HostLauncher.Run(args, Console.Out, Console.Error, HostGame.Demo);
+    public static int Main(string[] args) => HostLauncher.Run(args, Console.Out, Console.Error, DemoGame.Definition);
 }

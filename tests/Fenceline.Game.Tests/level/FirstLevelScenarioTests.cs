@@ -2,7 +2,7 @@ using System.Numerics;
 using Fenceline.Engine;
 using Xunit.Sdk;
 
-namespace Fenceline.Game.Tests.level;
+namespace Fenceline.Game.Tests.Level;
 
 /// <summary>
 /// A first launch played headless, step by step on the fixed 1/60 s clock: consent, the first level's
@@ -61,7 +61,7 @@ public sealed class FirstLevelScenarioTests
             Assert.Equal(Level01Scene.Name, h.Scenes.ActiveScene!.Name);
             Assert.Equal(1, LevelManager.Instance!.CurrentLevel);
             authored = level.Gameplay.Transform.LocalPosition;
-            Assert.Equal(Level01Scene.GameplayCameraPosition, authored);
+            Assert.Equal(Level01Scene.Layout.Cameras.GameplayPosition, authored);
         });
 
         Step("Setup showed the lobby placeholder", () =>

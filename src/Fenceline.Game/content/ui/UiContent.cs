@@ -9,9 +9,6 @@ namespace Fenceline.Game;
 /// </summary>
 internal static class UiContent
 {
-    public static readonly Color TextDark = new(0.12f, 0.12f, 0.10f);
-    public static readonly Color Outline = new(0.10f, 0.10f, 0.12f);
-
     public static Canvas Canvas(GameObject root, int sortOrder) => root.AddComponent(new Canvas { SortOrder = sortOrder });
 
     /// <summary>A rectangle covering its parent.</summary>
@@ -42,7 +39,7 @@ internal static class UiContent
             Color = color,
             CornerRadius = cornerRadius,
             OutlineWidth = outlineWidth,
-            OutlineColor = Outline,
+            OutlineColor = Palette.Outline,
         });
 
     public static Text Text(RectTransform rect, string content, float fontSize, Color color, bool shadow = true) =>

@@ -32,7 +32,6 @@ public sealed class UIManager
         StateChanger = stateChanger;
 
         _stateChanger.OnStateChanged += OnGameStateChange;
-        // The squad controller follows the states from here, right after this manager (to be wired with the squads).
         _playerInput.Player.Back.Performed += ButtonBack;
 
         _windows = _canvas.GetComponentsInChildren<UIWindow>(includeInactive: true);
@@ -172,7 +171,6 @@ public sealed class UIManager
                 ShowMenu<TutorialWindow>();
                 break;
             case GameState.GameLoop:
-                // The lobby detaches itself, the waves begin and supply drops start falling here once the battlefield lands.
                 if (ZoneBuild.GameObject.ActiveSelf) ZoneBuild.GameObject.SetActive(false);
                 ShowMenu<GameLoopWindow>();
                 break;

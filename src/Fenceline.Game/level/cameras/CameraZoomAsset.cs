@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Fenceline.Game;
 
 /// <summary>
@@ -10,32 +12,43 @@ public sealed class CameraZoomAsset
     public const string ResourceName = "CameraZoomAsset";
 
     /// <summary>Seconds every pan and zoom move takes.</summary>
+    [JsonPropertyName("smooth")]
     public float Smooth;
 
     /// <summary>Lowest height of the camera.</summary>
+    [JsonPropertyName("zoomOutMin")]
     public float ZoomOutMin;
 
     /// <summary>Highest height of the camera.</summary>
+    [JsonPropertyName("zoomOutMax")]
     public float ZoomOutMax;
 
     /// <summary>Kept for the tuning file's shape; there is no mouse-wheel zoom (the wheel arrives as a pinch).</summary>
+    [JsonPropertyName("speedZoomMouse")]
     public float SpeedZoomMouse;
 
     /// <summary>Height change per screen pixel of change in the distance between two fingers.</summary>
+    [JsonPropertyName("speedZoomAndroid")]
     public float SpeedZoomAndroid;
 
     /// <summary>Pan divisor: the pan factor is the screen width in pixels divided by it (so pixels of drag per metre across).</summary>
+    [JsonPropertyName("sensitivity")]
     public float Sensitivity;
 
+    [JsonPropertyName("minX")]
     public float MinX;
 
+    [JsonPropertyName("maxX")]
     public float MaxX;
 
     /// <summary>Lower end of the camera's z while panning; every accepted zoom step moves both z ends.</summary>
+    [JsonPropertyName("minZ")]
     public float MinZ;
 
+    [JsonPropertyName("maxZ")]
     public float MaxZ;
 
     /// <summary>Height the camera rises by when the fight starts.</summary>
+    [JsonPropertyName("autoZoomValue")]
     public float AutoZoomValue;
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fenceline.Engine;
 
-namespace Fenceline.Game;
+namespace Fenceline.DemoHost;
 
 /// <summary>
 /// Walks its object to random points of a rectangle on the ground, one after the other, and spins

@@ -16,9 +16,6 @@ namespace Fenceline.Game;
 /// </summary>
 public sealed class InputTouch : Behaviour
 {
-    /// <summary>The layer of the trap pay spots.</summary>
-    public const int TrapSpotLayer = 11;
-
     private LayerMask _layerMask;
     private RaycastHit _hit;
     private PlayerInput? _input;
@@ -32,7 +29,7 @@ public sealed class InputTouch : Behaviour
 
     /// <summary>
     /// The last pay spot a release landed on (what the trap buying receives), and how many releases have
-    /// landed on one; for tests until trap spots take the purchase.
+    /// landed on one.
     /// </summary>
     internal GameObject? LastTrapSpotHit { get; private set; }
 
@@ -40,8 +37,7 @@ public sealed class InputTouch : Behaviour
 
     /// <summary>
     /// Stores the input actions, the ray's layer mask, the pan-and-zoom component and the main camera; a hand
-    /// cursor only when one is given. The fence builder and the supply-drop spawner join these parameters
-    /// when they exist.
+    /// cursor only when one is given.
     /// </summary>
     public void Setup(PlayerInput input, LayerMask layerMask, InputMap inputMap, RectTransform? handPrefab = null)
     {
@@ -67,9 +63,8 @@ public sealed class InputTouch : Behaviour
         {
             var at = player.TouchPosition.ReadValue<Vector2>();
             var ray = _camera.ScreenPointToRay(new Vector3(at, 0f));
-            if (Physics.Raycast(ray, out _hit, float.PositiveInfinity, _layerMask) && _hit.GameObject is { Layer: TrapSpotLayer } spot)
+            if (Physics.Raycast(ray, out _hit, float.PositiveInfinity, _layerMask) && _hit.GameObject is { Layer: GameLayers.TrapSpot } spot)
             {
-                // TrapUnit.BuyStick on spot's TrapUnit belongs here once trap spots exist.
                 LastTrapSpotHit = spot;
                 TrapSpotHits++;
             }
@@ -81,32 +76,12 @@ public sealed class InputTouch : Behaviour
             _handPrefab.Transform.Position = new Vector3(at, 0f);
         }
 
-        if (touch.WasPerformedThisFrame())
-        {
-            if (IsOverUi()) return;
-            if (_isDrawing)
-            {
-                // TrenchBuild.FirstTap belongs here once the fence builder exists.
-            }
-
-            // AirDropSpawner.Tap belongs here, drawing or not, once the supply-drop spawner exists.
-        }
+        if (touch.WasPerformedThisFrame() && IsOverUi()) return;
 
         if (touch.IsPressed())
         {
             if (IsOverUi()) return;
-            if (_isDrawing)
-            {
-                // TrenchBuild.Trenchspawn belongs here once the fence builder exists.
-            }
-            else if (_inputMap is not null)
-            {
-                _inputMap.Enabled = true;
-            }
-        }
-        else if (_isDrawing)
-        {
-            // TrenchBuild.ResetTap belongs here once the fence builder exists.
+            if (!_isDrawing && _inputMap is not null) _inputMap.Enabled = true;
         }
     }
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Fenceline.Engine;
+using Fenceline.Game;
 
-namespace Fenceline.Game;
+namespace Fenceline.DemoHost;
 
 /// <summary>
-/// A small battlefield that both hosts can run before the real scenes exist, and that host tests
-/// keep using: the ground, the bunker with its flag, a few figures that wander about on the seeded
+/// A small battlefield the host tests run in place of the game: the ground, the bunker with its flag, a few figures that wander about on the seeded
 /// random source, the warm light and a camera behind the base.
 /// </summary>
 public static class DemoScene
@@ -66,11 +66,11 @@ public static class DemoScene
         for (int i = 0; i < 3; i++)
         {
             var post = Solid($"Fence post {i}", PrimitiveType.Cylinder, Steel, new Vector3(-3f + 3f * i, 0.5f, 2f), new Vector3(0.15f, 1f, 0.15f));
-            post.Layer = 13;
+            post.Layer = GameLayers.Fence;
         }
 
         // Pale wire strung between the posts, in two strands.
-        var wire = new GameObject("Fence wire") { Layer = 13 };
+        var wire = new GameObject("Fence wire") { Layer = GameLayers.Fence };
         var line = wire.AddComponent<LineRenderer>();
         line.SetPositions([new Vector3(-3f, 0.75f, 2f), new Vector3(0f, 0.75f, 2f), new Vector3(3f, 0.75f, 2f), new Vector3(3f, 0.35f, 2f), new Vector3(0f, 0.35f, 2f), new Vector3(-3f, 0.35f, 2f)]);
         line.Width = 0.06f;
@@ -79,7 +79,7 @@ public static class DemoScene
         for (int i = 0; i < 4; i++)
         {
             var zombie = Solid($"Zombie {i}", PrimitiveType.Capsule, ZombieGreen, new Vector3(-4.5f + 3f * i, 0.9f, 11f), new Vector3(0.7f, 0.45f, 0.7f));
-            zombie.Layer = 12;
+            zombie.Layer = GameLayers.Zombie;
             zombie.AddComponent(new DemoWanderer { Area = new Vector4(-5f, 5f, 5f, 14f), Speed = 1.2f, SpinDegrees = 0f });
         }
 
