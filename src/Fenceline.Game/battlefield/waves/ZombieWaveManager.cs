@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Fenceline.Engine;
 
@@ -34,14 +33,12 @@ public sealed class ZombieWaveManager : Behaviour, IUpdater
     private List<Transform> _basePosition = new();
     private List<Vector2> _waveSet = new();
 
-    private RoutineWait? _delaySpawn;
+    private WaitSeconds? _delaySpawn;
     private ITick[] _tickSnapshot = new ITick[64];
     private float _lengthSpline;
     private UIManager? _uiManager;
     private int _score;
     private float _firstSpawnWaveRatioDistance = FirstAuthoredRatio;
-    private IEnumerator? _routine;
-    private RoutineWait? _routineWait;
 
     /// <summary>Kill progress: the kill count over the kill limit, 0 to 1.</summary>
     public event Action<float>? OnChangeScore;
@@ -86,7 +83,7 @@ public sealed class ZombieWaveManager : Behaviour, IUpdater
         uiManager.GetWindow<GameLoopWindow>()?.SetWaveManager(this);
 
         CreateSpawnPoints();
-        _delaySpawn = new RoutineWait(_cooldownSpawn);
+        _delaySpawn = new WaitSeconds(_cooldownSpawn);
         StartRoutine(SpawnRoutine());
     }
 
@@ -127,8 +124,6 @@ public sealed class ZombieWaveManager : Behaviour, IUpdater
 
     protected override void OnUpdate()
     {
-        RunRoutine();
-
         int n = _ticks.Count;
         if (_tickSnapshot.Length < n) _tickSnapshot = new ITick[Math.Max(n, _tickSnapshot.Length * 2)];
         _ticks.CopyTo(_tickSnapshot);
@@ -151,7 +146,7 @@ public sealed class ZombieWaveManager : Behaviour, IUpdater
         }
     }
 
-    private IEnumerator SpawnRoutine()
+    private IEnumerator<Wait> SpawnRoutine()
     {
         if (_basePosition.Count == 0)
         {
@@ -166,14 +161,14 @@ public sealed class ZombieWaveManager : Behaviour, IUpdater
                 if (!_basePosition[0].IsAlive()) yield break;
                 if (_waveQueue.Count == 0) SpawnRandomWave(_minSegmentWave * Rng.Range(1f, MaxRandomWidthFactor));
                 else SpawnAuthoredWave();
-                yield return _delaySpawn;
+                yield return _delaySpawn!;
             }
             else
             {
                 while (_zombies.Count > 0)
                 {
                     _zombies.Peek().Kill(WrapUpDamage);
-                    yield return null;
+                    yield return Wait.NextFrame;
                 }
 
                 if (_uiManager!.CurrentState != GameState.GameFail) _uiManager.SetState(GameState.GameComplete);
@@ -221,52 +216,6 @@ public sealed class ZombieWaveManager : Behaviour, IUpdater
         zombie.Setup(this, _basePosition[0], this);
     }
 
-    private void StartRoutine(IEnumerator routine)
-    {
-        _routine = routine;
-        _routineWait = null;
-        RunRoutine();
-    }
-
-    // A stand-in for the engine's timed routines: one routine, waits of game time and single frames.
-    private void RunRoutine()
-    {
-        if (_routine is null) return;
-        if (_routineWait is not null)
-        {
-            if (!_routineWait.Tick(Time.DeltaTime)) return;
-            _routineWait = null;
-        }
-
-        if (!_routine.MoveNext())
-        {
-            _routine = null;
-            return;
-        }
-
-        if (_routine.Current is RoutineWait wait) _routineWait = wait.Start();
-    }
-
     /// <summary>A spawn point: where (in the border's own space) and at which distance along it.</summary>
     public readonly record struct PointSpawn(Vector3 Position, float Value);
-
-    private sealed class RoutineWait
-    {
-        private readonly float _seconds;
-        private float _left;
-
-        public RoutineWait(float seconds) => _seconds = seconds;
-
-        public RoutineWait Start()
-        {
-            _left = _seconds;
-            return this;
-        }
-
-        public bool Tick(float delta)
-        {
-            _left -= delta;
-            return _left <= 0f;
-        }
-    }
 }
