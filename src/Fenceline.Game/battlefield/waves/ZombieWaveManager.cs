@@ -58,6 +58,7 @@ public sealed class ZombieWaveManager : Behaviour, IUpdater
     /// <summary>Density of spawn points: the border gets thirty times this many.</summary>
     public int RatioMultiplayerZombie { get => _ratioMultiplayerZombie; init => _ratioMultiplayerZombie = value; }
 
+    /// <summary>The kill limit: the level is won when the kill count reaches it.</summary>
     public int LimitZombie { get => _limitZombie; init => _limitZombie = value; }
 
     /// <summary>Goal points; the first is the zombies' target and where the coins fly.</summary>
