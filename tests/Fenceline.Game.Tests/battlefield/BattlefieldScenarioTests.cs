@@ -105,6 +105,9 @@ public sealed class BattlefieldScenarioTests
             shooter.AddComponent(new TestShooter { Waves = waves });
         });
 
+        scenario.RunUntil("a credited coin floats its +3 over the base", () =>
+            mainBase.GetComponentsInChildren<Text>().Any(t => t.Content == "+3"), 60 * 60);
+
         scenario.RunUntil("the level is complete", () => level.Hub.CurrentState == GameState.GameComplete, 240 * 60);
 
         scenario.Step("50 kills or more were counted and the list was emptied by the wrap-up", () =>
