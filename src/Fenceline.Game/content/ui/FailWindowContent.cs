@@ -6,7 +6,7 @@ namespace Fenceline.Game;
 /// <summary>The defeat window of the level's canvas: the level, the coin reward, an empty progress bar and the restart button.</summary>
 internal static class FailWindowContent
 {
-    public static Transform Build(Transform canvas, CoinsAsset coinsAsset)
+    public static Transform Build(Transform canvas, CoinsAsset? coinsAsset)
     {
         var window = WindowContent.Open(canvas, "FailWindow");
         WindowContent.Backdrop(window.Transform, Palette.WindowBackdrop);
@@ -37,7 +37,7 @@ internal static class FailWindowContent
             ButtonRestartLevel = restart,
             LevelTMP = level,
             CoinsReward = rewardText,
-            CoinsAsset = coinsAsset,
+            CoinsAsset = coinsAsset!,
             LevelProgressBar = fill,
         });
         return window.Transform;

@@ -10,7 +10,8 @@ public static class LevelCanvas
 {
     public const int SortOrder = 0;
 
-    public static Canvas Build(Transform parent, CoinsAsset coinsAsset)
+    /// <summary>The canvas with its windows; the fail window credits its reward through <paramref name="coinsAsset"/>, the shared coin asset when none is given.</summary>
+    public static Canvas Build(Transform parent, CoinsAsset? coinsAsset = null)
     {
         var root = new GameObject("Canvas", parent);
         var canvas = UiContent.Canvas(root, SortOrder);
@@ -18,7 +19,7 @@ public static class LevelCanvas
 
         LobbyWindowContent.Build(windows);
         GameLoopWindowContent.Build(windows);
-        FailWindowContent.Build(windows, coinsAsset);
+        FailWindowContent.Build(windows, coinsAsset ?? StartupAssets.Require<CoinsAsset>(CoinsAsset.ResourceName));
         GameCompleteWindowContent.Build(windows);
         SettingsWindowContent.Build(windows);
         ExitWindowContent.Build(windows);

@@ -29,7 +29,8 @@ public sealed class FailWindow : UIWindow
 
     public Text CoinsReward { get; init; } = null!;
 
-    public CoinsAsset CoinsAsset { get; init; } = null!;
+    /// <summary>The shared coin asset that credits the reward.</summary>
+    public CoinsAsset? CoinsAsset { get; init; }
 
     /// <summary>A bar that stays empty.</summary>
     public Image LevelProgressBar { get; init; } = null!;
@@ -49,9 +50,11 @@ public sealed class FailWindow : UIWindow
     public void AnimationWindow()
     {
         ButtonRestartEnable();
-        CoinsAsset.AddCoin(Rng.Range(RewardMin, RewardMax + 1));
+        int reward = Rng.Range(RewardMin, RewardMax + 1);
+        if (CoinsAsset is null) Log.Warning($"Fail window '{Name}' has no coin asset: the reward of {reward} is not credited");
+        else CoinsAsset.AddCoin(reward);
         LevelTMP.Content = string.Format(CultureInfo.InvariantCulture, LevelFormat, LevelManager.Instance?.CurrentLevel ?? 0);
-        CoinsReward.Content = string.Format(CultureInfo.InvariantCulture, RewardFormat, CoinsAsset.LevelCoinsReward);
+        CoinsReward.Content = string.Format(CultureInfo.InvariantCulture, RewardFormat, CoinsAsset?.LevelCoinsReward ?? 0);
     }
 
     public void ButtonRestartEnable() => ButtonReveal.Reveal(ButtonRestartLevel, EndSize, AnimationTime, () => !_restartPressed);
