@@ -52,16 +52,21 @@ internal static class SettingsWindowContent
         row.GameObject.AddComponent(new SettingsContent { Key = key, RowName = name, IconSprite = icon.Sprite, Toggle = toggle, Icon = icon, Title = title });
     }
 
-    /// <summary>The switch: a track the width of two handles and a handle that slides 25 to either side of its centre.</summary>
+    /// <summary>
+    /// The switch: a track the width of two handles and a handle that slides 25 to either side of
+    /// its centre, inside a wider clickable area so that a small screen's finger finds it.
+    /// </summary>
     private static Toggle ToggleWidget(Transform row)
     {
-        var trackRect = UiContent.At(row, "Toggle", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(170f, 100f));
-        var track = WindowContent.Sliced(trackRect, GameSprites.Get(GameSprites.SwitchTrack), Palette.SwitchOn);
-        var button = trackRect.GameObject.AddComponent<Button>();
+        var area = UiContent.At(row, "Toggle", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(260f, 150f));
+        var button = area.GameObject.AddComponent<Button>();
         button.Transition = ButtonTransition.None;
+        var trackRect = UiContent.At(area.Transform, "Track", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 100f));
+        var track = WindowContent.Sliced(trackRect, GameSprites.Get(GameSprites.SwitchTrack), Palette.SwitchOn);
+        track.RaycastTarget = false;
         var handleRect = UiContent.At(trackRect.Transform, "Handle", new Vector2(0.5f, 0.5f), new Vector2(Toggle.HandleX, 0f), new Vector2(84f, 84f));
         var handle = WindowContent.Icon(handleRect, GameSprites.Get(GameSprites.SwitchHandle), Palette.SwitchHandle);
-        return trackRect.GameObject.AddComponent(new Toggle
+        return area.GameObject.AddComponent(new Toggle
         {
             Button = button,
             HandleImage = handle,
