@@ -51,6 +51,24 @@ public sealed class WindowTopBarTests
         Assert.Equal(0.33f, fill.FillAmount, 4);
     }
 
+    [Fact]
+    public void A_rise_cut_short_by_the_settings_window_stays_where_it_stopped()
+    {
+        using var launch = UiRig.Launch(UiRig.PlainLobby, level: 5, beforeStart: _ => SaveData.Save(WindowTopBar.LastLevelKey, 4));
+        var fill = Bar(launch).BarProgress;
+        launch.H.RunUntil(() => fill.FillAmount > 0.15f, 200);
+        launch.Level.Ui.OpenSettings();
+        float stopped = fill.FillAmount;
+        launch.H.RunSeconds(0.5f);
+        launch.Level.Ui.ShowPreviousWindow();
+        launch.H.RunSeconds(2f);
+
+        Assert.Equal(stopped, fill.FillAmount);
+        Assert.True(stopped < 0.33f);
+        // Leaving the lobby saved the level it showed.
+        Assert.Equal(5, launch.SavedInt(WindowTopBar.LastLevelKey));
+    }
+
     [Theory]
     [InlineData(6, 6, 0.66f)]
     [InlineData(1, 3, 0f)]
