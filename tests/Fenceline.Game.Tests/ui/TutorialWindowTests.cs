@@ -101,7 +101,7 @@ public sealed class TutorialWindowTests
         var window = launch.Level.Window<TutorialWindow>();
         Assert.Equal(TutorialWindow.TrapHint, window.Text.Content);
         var expected = spots.Select(s => Camera.Main!.WorldToScreenPoint(s.Position)).ToArray();
-        Assert.Equal(expected, window.ListPointTrap);
+        Assert.Equal(expected, window.TrapPoints);
 
         // The first tap is where the set-up placed the hand: fence point 0.
         var hand = window.Hand.Transform;
@@ -112,7 +112,7 @@ public sealed class TutorialWindowTests
         launch.RunUntilTime(loaded, 1.2f);
         Assert.Equal(start, hand.LocalScale);
 
-        var stops = Stops(launch, window.ListPointTrap, 14f);
+        var stops = Stops(launch, window.TrapPoints, 14f);
         AssertStops(stops, loaded, (1, 2.2f), (2, 4.4f), (0, 6.6f), (1, 8.8f), (2, 11f), (0, 13.2f));
         Assert.Empty(launch.Errors);
     }

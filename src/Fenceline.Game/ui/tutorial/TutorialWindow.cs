@@ -54,7 +54,7 @@ public sealed class TutorialWindow : UIWindow
     public Text Text { get; init; } = null!;
 
     /// <summary>Screen positions of the trap spots, in their order (filled once per level).</summary>
-    public IReadOnlyList<Vector3> ListPointTrap => _listPointTrap;
+    public IReadOnlyList<Vector3> TrapPoints => _listPointTrap;
 
     public override void Setup(UIManager uiManager)
     {
