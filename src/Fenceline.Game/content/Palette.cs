@@ -36,11 +36,6 @@ public static class Palette
     public static readonly Color HealthFill = new(0.35f, 0.85f, 0.30f);
     public static readonly Color Bullet = new(1f, 0.88f, 0.45f);
     public static readonly Color Shell = new(0.30f, 0.30f, 0.28f);
-    public static readonly Color Spark = new(1f, 0.80f, 0.30f);
-    public static readonly Color Fire = new(1f, 0.45f, 0.10f);
-    public static readonly Color Smoke = new(0.25f, 0.25f, 0.25f, 0.8f);
-    public static readonly Color Dust = new(0.72f, 0.62f, 0.45f, 0.9f);
-    public static readonly Color Heal = new(0.45f, 1f, 0.55f);
 
     // The defences: fences, trap spots, spike platforms, gun towers and supply drops.
     public static readonly Color FenceSteel = new(0.30f, 0.32f, 0.34f);

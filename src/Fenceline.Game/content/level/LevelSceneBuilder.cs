@@ -18,6 +18,12 @@ public static class LevelSceneBuilder
 
     private static void Build(LevelLayout layout)
     {
+        // The level cannot be wired without its tuning; a missing or refused asset stops the start-up with the reason.
+        var gameSettings = StartupAssets.Require<GameSettings>(GameSettings.ResourceName);
+        var coinsAsset = StartupAssets.Require<CoinsAsset>(CoinsAsset.ResourceName);
+        var cameraZoomAsset = StartupAssets.Require<CameraZoomAsset>(CameraZoomAsset.ResourceName);
+        if (gameSettings is null || coinsAsset is null || cameraZoomAsset is null) return;
+
         var preview = BuildCameras(layout.Cameras, out var gameplay);
         BuildField(layout);
         var buildZone = BuildZone(layout.BuildZone);
@@ -48,9 +54,9 @@ public static class LevelSceneBuilder
         });
         root.AddComponent(new GameInstaller
         {
-            GameSettings = Resources.Load<GameSettings>(GameSettings.ResourceName)!,
-            CoinsAsset = Resources.Load<CoinsAsset>(CoinsAsset.ResourceName)!,
-            CameraZoomAsset = Resources.Load<CameraZoomAsset>(CameraZoomAsset.ResourceName)!,
+            GameSettings = gameSettings,
+            CoinsAsset = coinsAsset,
+            CameraZoomAsset = cameraZoomAsset,
             BuildZone = buildZone,
             FollowPlayerCam = gameplay,
             CamBases = new CamBase[] { preview, gameplay },
