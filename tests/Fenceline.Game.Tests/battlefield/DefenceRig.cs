@@ -27,21 +27,8 @@ internal sealed class DefenceRig : IDisposable
         Asset = new CoinsAsset();
         Coin = new Template("Coin", go => go.AddComponent(new Money { CoinsAsset = Asset, DistanceJump = 1f, DurationJump = 0.3f, PrefabDestroyEffect = CoinEffect }));
         FenceEffect = new Template("FenceBreak", go => go.AddComponent(new ParticleDust { LifeTime = 0.2f }));
-        ZombieTemplate = new Template("Zombie", root =>
-        {
-            var model = new GameObject("Model", root.Transform);
-            var renderer = model.AddComponent(new MeshRenderer(Primitives.Box, new Material("Skin", Palette.ZombieSkin)));
-            root.AddComponent(new SphereCollider { Radius = 0.4f });
-            root.AddComponent(new ZombieAnimator { LifeTimeDeath = 2f });
-            root.AddComponent(new Zombie
-            {
-                Property = new ZombieProperty
-                {
-                    MoneyPrefab = Coin, Model = model.Transform, Renderer = renderer, Speed = zombieSpeed, CooldownAttack = 0.5f,
-                    Health = zombieHealth, MaterialMain = new Material("Skin", Palette.ZombieSkin), MaterialDeath = new Material("Dead", Palette.ZombieDead),
-                },
-            });
-        }) { Layer = ZombieLayer };
+        // The game's own zombie, dropping this rig's coin.
+        ZombieTemplate = ZombieTemplates.Create(zombieHealth, zombieSpeed, 0.5f, Coin, 2f);
         Trench = trench?.Invoke() ?? FenceTemplate();
 
         H.LoadScene("Defences", _ =>
