@@ -162,6 +162,8 @@ public sealed class SupplyDropTests
         Assert.True(drop.IsOpened);
         Assert.False(drop.GetComponent<BoxCollider>()!.Enabled);
         Assert.Equal(5, rig.Live<Money>().Length);
+        drop.OpenBox();
+        Assert.Equal(5, rig.Live<Money>().Length);
 
         // Opened in the air, it goes on falling while its parts shrink.
         float y = drop.Transform.Position.Y;
