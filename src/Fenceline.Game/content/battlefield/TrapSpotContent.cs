@@ -39,14 +39,15 @@ public static class TrapSpotContent
         });
     }
 
-    // The count hangs over the spot. Until the UI can anchor a label in the world it is a plain
-    // text object under the spot, read by the game and the tests but not drawn.
+    // The count hangs over the spot, a rounded dark plate with white text, facing the screen.
     private static Text Label(GameObject root)
     {
-        var go = new GameObject("CountLabel", root.Transform);
-        go.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        go.AddComponent(new RectTransform { SizeDelta = new Vector2(220f, 80f) });
-        return go.AddComponent(new Text { Content = "", FontSize = 48f, Color = Color.White, Shadow = true });
+        var canvasObject = new GameObject("CountLabel", root.Transform);
+        canvasObject.AddComponent(new RectTransform { SizeDelta = new Vector2(170f, 70f) });
+        canvasObject.AddComponent(new WorldCanvas { Offset = new Vector3(0f, 1.2f, 0f), MetresPerUnit = 0.012f });
+        var plate = UiContent.Stretch(canvasObject.Transform, "Plate");
+        UiContent.Image(plate, Palette.TitlePanel, 20f, 3f);
+        return UiContent.Text(UiContent.Stretch(plate.Transform, "Count"), "", 44f, Color.White);
     }
 
     private static GameObject SpikePlatform(GameObject root)
@@ -62,8 +63,9 @@ public static class TrapSpotContent
             for (int z = -1; z <= 1; z++)
             {
                 var spike = new GameObject("Spike", stick.Transform);
-                spike.Transform.LocalPosition = new Vector3(x * 0.65f, 0.2f, z * 0.65f);
-                spike.Transform.LocalScale = new Vector3(0.3f, 1.3f, 0.3f);
+                // At rest only the tips show over the plate; at the top of the rise they stand over two metres.
+                spike.Transform.LocalPosition = new Vector3(x * 0.65f, 0.9f, z * 0.65f);
+                spike.Transform.LocalScale = new Vector3(0.34f, 1.7f, 0.34f);
                 spike.AddComponent(new MeshRenderer(Primitives.Cone, rust));
             }
         }
