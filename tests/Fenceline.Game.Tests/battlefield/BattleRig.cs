@@ -53,6 +53,7 @@ internal sealed class BattleRig : IDisposable
             });
             Settings = new GameSettings();
             Settings.LoadSettings();
+            SoundManager.Instance?.Setup(Settings.Values);
             Hub = new GameManager(Settings);
             Coins = new CoinsController(Hub);
             Input = new PlayerInput();

@@ -98,6 +98,7 @@ public sealed class BattlefieldScenarioTests
         scenario.Step("the fight started at once with the base's damage at 0", () =>
         {
             Assert.Equal(GameState.GameLoop, level.Hub.CurrentState);
+            Assert.Equal(50, waves.LimitZombie);
             balance = level.Coins.Coins;
             asset.OnCountCoinUpdate += count;
             var shooter = new GameObject("TestShooter");

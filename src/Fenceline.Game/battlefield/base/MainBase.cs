@@ -58,6 +58,7 @@ public sealed class MainBase : Behaviour, ITriggerListener
     public ParticleSystem? ParticleHealth { get => _particleHealth; init => _particleHealth = value; }
 
     /// <summary>Strength left.</summary>
+    [HashedState]
     public float CurrentStrength { get; private set; }
 
     public void Setup(ICoinsChanger coinsChanger, UIManager uiManager)

@@ -71,6 +71,7 @@ public sealed class ZombieWaveManager : Behaviour, IUpdater
     public List<Zombie> Zombies => _zombies;
 
     /// <summary>Kills counted so far.</summary>
+    [HashedState]
     public int Score => _score;
 
     /// <summary>The spawn points, in increasing distance (empty before the fight).</summary>
