@@ -70,6 +70,8 @@ internal sealed class DefenceRig : IDisposable
         Player.Enable();
         var settings = new GameSettings();
         settings.LoadSettings();
+        // The level's sound as the composition root sets it up (the towers' rounds play their shot).
+        SoundManager.Instance?.Setup(settings.Values);
         Hub = new GameManager(settings);
         Coins = new CoinsController(Hub);
         MainBase.Setup(Coins, null!);
@@ -176,6 +178,9 @@ internal sealed class DefenceRig : IDisposable
         Input.Frame();
         Input.Frame();
     }
+
+    /// <summary>Errors logged so far (a fault in a per-frame handler is logged, not thrown).</summary>
+    public string[] Errors => H.LogSink.Errors.ToArray();
 
     public void Dispose()
     {

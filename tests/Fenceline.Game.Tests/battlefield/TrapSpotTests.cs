@@ -193,6 +193,7 @@ public sealed class TrapSpotTests
 
         spots[1].BuyStick();
         rig.H.RunSeconds(2f, DefenceRig.Step);
-        Assert.True(tower.Shots > 0);
+        Assert.InRange(tower.Shots, 1, 4);
+        Assert.Empty(rig.Errors);
     }
 }
