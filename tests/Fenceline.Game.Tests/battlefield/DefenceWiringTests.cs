@@ -79,3 +79,29 @@ public sealed class DefenceWiringTests
         Assert.Equal(Vector3.One, drop.ScaleEffect);
     }
 }
+
+/// <summary>Where the first level's supply drops come down: inside the gameplay camera's view once the fight's camera has risen.</summary>
+public sealed class DropAreaTests
+{
+    [Fact]
+    public void Every_corner_of_the_drop_area_is_in_the_gameplay_camera_s_view_from_the_ground_to_the_top_of_a_parachute()
+    {
+        using var launch = new LevelLaunch(new[] { "Step02", "Step03", "Step04" });
+        launch.Level.Ui.ButtonStart();
+        launch.H.RunSeconds(3f);
+        var spawner = launch.Level.Ui.AirDropSpawnerComponent!;
+        var camera = Camera.Main!;
+
+        foreach (var x in new[] { spawner.MinX, spawner.MaxX })
+        {
+            foreach (var z in new[] { spawner.MinZ, spawner.MaxZ })
+            {
+                foreach (var y in new[] { 0f, 3.5f })
+                {
+                    var v = camera.WorldToViewportPoint(new Vector3(x, y, z));
+                    Assert.True(v.X is > 0f and < 1f && v.Y is > 0f and < 1f && v.Z > 0f, $"({x}, {y}, {z}) is at {v} in the view");
+                }
+            }
+        }
+    }
+}

@@ -97,6 +97,19 @@ public sealed class PlatformStick : Behaviour, ITriggerListener
 
     public void OnTriggerExit(Collider other)
     {
+        if (!other.IsAlive())
+        {
+            // Gone with its object: whatever it carried is dropped with it.
+            for (int i = _listZombie.Count - 1; i >= 0; i--)
+            {
+                if (_listZombie[i].IsAlive()) continue;
+                _listZombie.RemoveAt(i);
+                _listedAt.RemoveAt(i);
+            }
+
+            return;
+        }
+
         if (!_layerZombie.Includes(other.GameObject.Layer)) return;
         var zombie = other.GetComponent<Zombie>();
         if (zombie is null) return;
