@@ -31,19 +31,6 @@ public sealed class TutorialWindowTests
         return stops;
     }
 
-    private static Transform[] TrapSpots(int count)
-    {
-        var spots = new Transform[count];
-        for (int i = 0; i < count; i++)
-        {
-            var spot = new GameObject("TrapSpot" + i);
-            spot.Transform.Position = new Vector3(-6f + 3f * i, 0f, 10f + 2f * i);
-            spots[i] = spot.Transform;
-        }
-
-        return spots;
-    }
-
     private static void AssertStops(List<(int Point, float At)> stops, float loaded, params (int Point, float At)[] expected)
     {
         var seen = stops.Take(expected.Length).Select(s => (s.Point, MathF.Round(s.At - loaded, 2))).ToArray();
@@ -90,17 +77,13 @@ public sealed class TutorialWindowTests
     public void After_the_first_lobby_start_the_hand_taps_at_fence_point_0_then_at_trap_spots_1_2_0_and_on_in_6_6_s_passes()
     {
         float loaded = 0f;
-        var spots = Array.Empty<Transform>();
-        using var launch = UiRig.Launch(new[] { "Step02", "Step03" }, onLevelLoaded: (_, level) =>
-        {
-            loaded = Time.TimeSinceStart;
-            // As the level's composition root hands them over, right after the set-up: five spots, of which the hand visits three.
-            spots = TrapSpots(5);
-            level.Window<TutorialWindow>().SetListTrap(spots);
-        });
+        using var launch = UiRig.Launch(new[] { "Step02", "Step03" }, onLevelLoaded: (_, _) => loaded = Time.TimeSinceStart);
         var window = launch.Level.Window<TutorialWindow>();
         Assert.Equal(TutorialWindow.TrapHint, window.Text.Content);
-        var expected = spots.Select(s => Camera.Main!.WorldToScreenPoint(s.Position)).ToArray();
+        // The level handed over its spots right after the set-up, more than the three the hand visits.
+        var spots = launch.Level.Installer.ListPlatformSticks;
+        Assert.True(spots.Length > 3);
+        var expected = spots.Select(s => Camera.Main!.WorldToScreenPoint(s.Transform.Position)).ToArray();
         Assert.Equal(expected, window.TrapPoints);
 
         // The first tap is where the set-up placed the hand: fence point 0.
@@ -145,14 +128,13 @@ public sealed class TutorialWindowTests
     [Fact]
     public void A_trap_lesson_without_three_trap_spots_is_stopped_with_a_word_in_the_log()
     {
-        float loaded = 0f;
-        using var launch = UiRig.Launch(new[] { "Step02", "Step03" }, onLevelLoaded: (_, level) =>
-        {
-            loaded = Time.TimeSinceStart;
-            level.Window<TutorialWindow>().SetListTrap(TrapSpots(2));
-        });
-        var window = launch.Level.Window<TutorialWindow>();
-        launch.RunUntilTime(loaded, 3f);
+        using var launch = UiRig.Launch(new[] { "Step02", "Step03" });
+        // A second overlay, set up as the level's was, handed only two of the level's spots.
+        var canvas = launch.Level.Installer.GetComponentInChildren<Canvas>()!;
+        var window = TutorialWindowContent.Build(canvas.Transform).GetComponent<TutorialWindow>()!;
+        window.Setup(launch.Level.Ui);
+        window.SetListTrap(launch.Level.Installer.ListPlatformSticks.Take(2).ToArray());
+        launch.H.RunSeconds(3f);
 
         Assert.True(launch.H.LogSink.Contains("the trap lesson needs 3 trap spots and has 2; it is not run"));
         Assert.Equal(window.ListPointTrench[0].Position, window.Hand.Transform.Position);

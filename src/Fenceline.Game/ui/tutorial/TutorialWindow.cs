@@ -30,7 +30,7 @@ public sealed class TutorialWindow : UIWindow
     private UIManager? _uiManager;
     private Vector3 _startScale;
     private Camera? _cam;
-    private IReadOnlyList<Transform> _listPlatformSticks = Array.Empty<Transform>();
+    private TrapUnit[] _listPlatformSticks = Array.Empty<TrapUnit>();
     private Lesson _lesson;
     private int _step;
 
@@ -91,10 +91,9 @@ public sealed class TutorialWindow : UIWindow
     public void StartTrapTutorial() => Begin(Lesson.Trap);
 
     /// <summary>Takes the level's trap spots and notes where each lies on the screen now.</summary>
-    public void SetListTrap(IReadOnlyList<Transform> spots)
+    public void SetListTrap(TrapUnit[] list)
     {
-        ArgumentNullException.ThrowIfNull(spots);
-        _listPlatformSticks = spots;
+        _listPlatformSticks = list ?? Array.Empty<TrapUnit>();
         ConverWorldPosToSceen();
     }
 
@@ -103,11 +102,11 @@ public sealed class TutorialWindow : UIWindow
     {
         if (_cam is null)
         {
-            if (_listPlatformSticks.Count > 0) Log.Warning($"Tutorial '{Name}': no main camera to place the trap spots on the screen");
+            if (_listPlatformSticks.Length > 0) Log.Warning($"Tutorial '{Name}': no main camera to place the trap spots on the screen");
             return;
         }
 
-        foreach (var spot in _listPlatformSticks) _listPointTrap.Add(_cam.WorldToScreenPoint(spot.Position));
+        foreach (var spot in _listPlatformSticks) _listPointTrap.Add(_cam.WorldToScreenPoint(spot.Transform.Position));
     }
 
     protected override void TearDown()

@@ -5,7 +5,8 @@ namespace Fenceline.Game;
 
 /// <summary>
 /// The screen of a level before the fight: the level number, the top bar, the fence budget left,
-/// a start button and a settings button. While it is up touches on the field draw fences. Its start
+/// a start button and a settings button. While it is up touches on the field draw fences and taps
+/// buy trap spots, and the lobby keeps the fence labels and the spots' labels in step. Its start
 /// button records the first two lobby starts as tutorial steps ("Step03", then "Step04"), at most one
 /// per click, and begins the fight.
 /// </summary>
@@ -46,6 +47,10 @@ public sealed class LobbyWindow : UIWindow
         uiManager.InputTouchComponent.SetDrawing();
         LevelTMP.Content = string.Format(CultureInfo.InvariantCulture, LevelFormat, LevelManager.Instance?.CurrentLevel ?? 0);
         WindowTopBar.Init(uiManager);
+        uiManager.TrenchBuildComponent.OnCountChanged += UpdateTrenchCountText;
+        uiManager.TrapManagerComponent.OnCountChanged += UpdateTrapCountText;
+        UpdateStartTrenchCountText();
+        UpdateStartTrapCountText();
         OnShowing += OnShow;
     }
 
@@ -54,6 +59,27 @@ public sealed class LobbyWindow : UIWindow
         ButtonPulse.Start(ButtonStartGame, EndSize, AnimationTime);
         _uiManager?.InputTouchComponent.SetDrawing();
     }
+
+    /// <summary>Both fence labels at the whole budget: fences are not kept from one level load to the next.</summary>
+    public void UpdateStartTrenchCountText()
+    {
+        if (_uiManager is null) return;
+        int budget = _uiManager.TrenchAssetComponent.Price;
+        ShowTrenchCount(budget, budget);
+    }
+
+    /// <summary>After each fence segment placed: the segments left.</summary>
+    public void UpdateTrenchCountText()
+    {
+        if (_uiManager is null) return;
+        ShowTrenchCount(_uiManager.TrenchBuildComponent.CurrentCount, _uiManager.TrenchAssetComponent.Price);
+    }
+
+    /// <summary>Every trap spot's label shows the purchases left of the trap budget.</summary>
+    public void UpdateStartTrapCountText() => _uiManager?.TrapManagerComponent.ReloadText();
+
+    /// <summary>After each trap spot bought.</summary>
+    public void UpdateTrapCountText() => _uiManager?.TrapManagerComponent.ReloadText();
 
     /// <summary>The two fence labels: segments left of the budget, and the bare count.</summary>
     public void ShowTrenchCount(int left, int budget)
@@ -92,6 +118,8 @@ public sealed class LobbyWindow : UIWindow
     {
         if (ButtonStartGame.IsAlive()) ButtonPulse.Stop(ButtonStartGame);
         OnShowing -= OnShow;
+        // The trap labels stay hooked: no trap spot can be bought once the fight has begun.
+        if (_uiManager?.TrenchBuildComponent is { } trench && trench.IsAlive()) trench.OnCountChanged -= UpdateTrenchCountText;
         if (ButtonOpenSettings.IsAlive()) ButtonOpenSettings.RemoveAllClickListeners();
         if (ButtonStartGame.IsAlive()) ButtonStartGame.RemoveAllClickListeners();
         if (_uiManager?.InputTouchComponent is { } touch && touch.IsAlive()) touch.SetDrawingOff();
