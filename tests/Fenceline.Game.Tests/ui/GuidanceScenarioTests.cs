@@ -93,6 +93,8 @@ public sealed class GuidanceScenarioTests
             Assert.Equal(new[] { nameof(LobbyWindow), nameof(TutorialWindow) }, level.ActiveWindows);
             Assert.Equal(TutorialWindow.TrenchHint, level.Window<TutorialWindow>().Text.Content);
             Assert.Equal("LvL 2", level.Window<LobbyWindow>().LevelTMP.Content);
+            // Only fences in this lesson: every trap spot is hidden.
+            Assert.All(level.Installer.ListPlatformSticks, s => Assert.False(s.GameObject.ActiveSelf));
         });
         StartFromTheLobby(2, new[] { "Step02", "Step03" });
         WinWithTheNextButton(2);
@@ -101,6 +103,8 @@ public sealed class GuidanceScenarioTests
         {
             Assert.Equal(new[] { nameof(LobbyWindow), nameof(TutorialWindow) }, level.ActiveWindows);
             Assert.Equal(TutorialWindow.TrapHint, level.Window<TutorialWindow>().Text.Content);
+            Assert.All(level.Installer.ListPlatformSticks, s => Assert.True(s.GameObject.ActiveSelf));
+            Assert.Equal(level.Installer.ListPlatformSticks.Length, level.Window<TutorialWindow>().TrapPoints.Count);
         });
         StartFromTheLobby(3, AllSteps);
         WinWithTheNextButton(3);

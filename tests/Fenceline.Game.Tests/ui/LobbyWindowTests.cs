@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fenceline.Engine;
 using Fenceline.Game.Tests.Level;
 
@@ -64,6 +65,46 @@ public sealed class LobbyWindowTests
     {
         using var launch = UiRig.Launch(UiRig.PlainLobby, level: number);
         Assert.Equal($"LvL {number}", launch.Level.Window<LobbyWindow>().LevelTMP.Content);
+    }
+
+    [Fact]
+    public void The_fence_labels_start_at_the_whole_budget_and_follow_every_segment_and_the_spots_labels_every_purchase()
+    {
+        using var launch = UiRig.Launch(UiRig.PlainLobby);
+        var level = launch.Level;
+        var lobby = level.Window<LobbyWindow>();
+        var fences = level.Ui.TrenchBuildComponent;
+        var spots = level.Installer.ListPlatformSticks;
+        var camera = Camera.Main!;
+        Vector2 Screen(Vector3 world) => new(camera.WorldToScreenPoint(world).X, camera.WorldToScreenPoint(world).Y);
+        int budget = level.Ui.TrenchAssetComponent.Price;
+        Assert.Equal(12, budget);
+        Assert.Equal("12 / 12", lobby.Coins.Content);
+        Assert.Equal("12", lobby.HandCount.Content);
+
+        // A short stroke: a few segments out of the budget.
+        launch.Input.Drag(Screen(new Vector3(-3f, 0f, -8f)), Screen(new Vector3(0f, 0f, -8f)), 20);
+        launch.Input.Frames(3);
+        int left = fences.CurrentCount;
+        Assert.InRange(left, 6, 10);
+        Assert.Equal($"{left} / 12", lobby.Coins.Content);
+        Assert.Equal($"{left}", lobby.HandCount.Content);
+
+        // A purchase: every spot's label shows the purchases left; the lobby's labels follow the fence count alone.
+        var spike = spots.First(s => s.Tower is null);
+        launch.Input.Tap(Screen(spike.Transform.Position + new Vector3(0f, 0.3f, 0f)), heldFrames: 2);
+        launch.Input.Frames(3);
+        Assert.True(spike.Sold);
+        int budgetLeft = level.Ui.TrapManagerComponent.CurrentCountValue;
+        Assert.All(spots, s => Assert.Equal($"{budgetLeft} / {level.Ui.TrapManagerComponent.StartCountValue}", s.Count!.Content));
+        Assert.Equal($"{fences.CurrentCount} / 12", lobby.Coins.Content);
+
+        // Once the fight has begun the lobby no longer listens to the fence builder.
+        level.Ui.ButtonStart();
+        string shown = lobby.Coins.Content;
+        fences.ReduceCount();
+        Assert.Equal(shown, lobby.Coins.Content);
+        Assert.Empty(launch.Errors);
     }
 
     [Theory]
