@@ -5,8 +5,9 @@ namespace Fenceline.Game;
 
 /// <summary>
 /// The lobby window of the level's canvas: the top bar (biome icons either side of the level
-/// progress bar), the level label under it, the settings button, the fence budget above the start
-/// button at the bottom. The middle stays clear: that is where the field is drawn on.
+/// progress bar), the level label under it beside the settings button, the fence budget below them
+/// and the start button at the bottom. The middle stays clear: that is where the field is drawn on,
+/// and the base with its bar stands at the bottom of it.
 /// </summary>
 internal static class LobbyWindowContent
 {
@@ -30,7 +31,7 @@ internal static class LobbyWindowContent
         WindowContent.Icon(UiContent.At(settings.RectTransform.Transform, "Gear", new Vector2(0.5f), new Vector2(0f, -4f), new Vector2(104f, 104f)),
             WindowSprites.Get(WindowSprites.Gear));
 
-        var budget = UiContent.At(window.Transform, "FenceBudget", new Vector2(0.5f, 1f), new Vector2(0f, -470f), new Vector2(520f, 130f));
+        var budget = UiContent.At(window.Transform, "FenceBudget", new Vector2(0.5f, 0f), new Vector2(0f, 480f), new Vector2(480f, 120f));
         WindowContent.Sliced(budget, GameSprites.Get(GameSprites.BarTrack), Color.White);
         var fenceIcon = UiContent.At(budget.Transform, "FenceIcon", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(96f, 96f));
         WindowContent.Icon(fenceIcon, WindowSprites.Get(WindowSprites.Fence));

@@ -23,7 +23,7 @@ internal static class TutorialWindowContent
     {
         var window = WindowContent.Open(canvas, "TutorialWindow");
 
-        var hintRect = UiContent.At(window.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(1000f, 120f));
+        var hintRect = UiContent.At(window.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 620f), new Vector2(1000f, 110f));
         WindowContent.Sliced(hintRect, GameSprites.Get(GameSprites.Panel), Palette.TitlePanel with { A = 0.8f }).RaycastTarget = false;
         var hint = UiContent.Text(UiContent.Stretch(hintRect.Transform, "Label"), TutorialWindow.TrenchHint, 60f, Palette.HintText);
 
