@@ -41,7 +41,7 @@ public static class DemoScene
         Solid("Ground", PrimitiveType.Box, Olive, new Vector3(0f, -0.5f, 5f), new Vector3(12f, 1f, 22f));
         Solid("Border strip", PrimitiveType.Box, Sand, new Vector3(0f, 0.02f, 14f), new Vector3(12f, 0.05f, 2.5f));
 
-        Solid("Bunker", PrimitiveType.Box, Concrete, new Vector3(0f, 0.75f, -3f), new Vector3(3f, 1.5f, 2f));
+        Solid("Bunker", PrimitiveType.Box, Concrete, new Vector3(0f, 0.75f, -3f), new Vector3(3f, 1.5f, 2f)).AddComponent<DemoBunker>();
         Solid("Flag pole", PrimitiveType.Cylinder, Steel, new Vector3(0.9f, 2.25f, -3f), new Vector3(0.08f, 1.5f, 0.08f));
         Solid("Flag", PrimitiveType.Box, FlagOrange, new Vector3(1.3f, 2.7f, -3f), new Vector3(0.8f, 0.5f, 0.04f));
 

@@ -52,7 +52,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 DrawMeshes(world, opaque: false);
-                if (particles is not null) DrawParticles(particles);
+                BillboardPainter.Draw(particles, camera);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthMask();
                 DrawLines(world, camera);

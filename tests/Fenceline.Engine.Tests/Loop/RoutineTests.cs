@@ -92,6 +92,17 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_wait_changed_while_a_routine_waits_on_it_counts_from_the_next_yield()
+    {
+        var delay = new WaitSeconds(0.5f);
+        _h.Invoke(() => _host.StartRoutine(Waits(delay, 2)));
+        _h.Frames(2, Step);
+        delay.Seconds = 0.25f;
+        _h.Frames(20, Step);
+        Assert.Equal(new[] { "r begin 0", "r 8", "r 12" }, _j);
+    }
+
+    [Fact]
     public void A_wait_of_no_time_resumes_in_the_next_frame()
     {
         _h.Invoke(() => _host.StartRoutine(Waits(new WaitSeconds(0f), 2)));

@@ -40,6 +40,33 @@ public class DeterminismTests
     }
 
     [Fact]
+    public void The_fingerprint_sees_a_marked_gameplay_value_change_with_nothing_moving()
+    {
+        using var data = new TempFolder();
+        ulong before = 0, after = 0;
+        string listing = string.Empty;
+        HeadlessRunner.Run(
+            new HostOptions { Headless = true, Seed = 99, Frames = 150, DataDirectory = data.Path },
+            DemoGame.Definition,
+            TextWriter.Null,
+            engine =>
+            {
+                var scene = engine.Scenes.GetSceneAt(0);
+                var bunker = Enumerable.Range(0, scene.RootCount).Select(scene.GetRoot).Single(r => r.Name == "Bunker").GetComponent<DemoBunker>()!;
+                listing = SceneHash.Describe(engine.Scenes);
+                before = SceneHash.Compute(engine.Scenes);
+                bunker.Health -= 10;
+                after = SceneHash.Compute(engine.Scenes);
+            });
+
+        // Two and a half seconds of the demo took two points off the bunker, which has not moved.
+        var bunkerLine = listing.Split('\n').Single(l => l.Contains("Bunker", StringComparison.Ordinal));
+        Assert.Contains("p=0,0.75,-3 r=0,0,0,1 s=3,1.5,2", bunkerLine, StringComparison.Ordinal);
+        Assert.EndsWith("Fenceline.DemoHost.DemoBunker{Health=98}", bunkerLine, StringComparison.Ordinal);
+        Assert.NotEqual(before, after);
+    }
+
+    [Fact]
     public void The_headless_runner_prints_frames_costs_and_allocations()
     {
         var (report, _, printed) = Run(DemoGame.Definition, seed: 5, 120);

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Fenceline.Engine;
 
 namespace Fenceline.Game;
 
@@ -7,7 +8,7 @@ namespace Fenceline.Game;
 /// root hands the eleven values to <see cref="InputMap.Setup"/> in the order they are declared here.
 /// Heights and bounds are the camera object's local coordinates, in metres.
 /// </summary>
-public sealed class CameraZoomAsset
+public sealed class CameraZoomAsset : IAssetLoaded
 {
     public const string ResourceName = "CameraZoomAsset";
 
@@ -51,4 +52,21 @@ public sealed class CameraZoomAsset
     /// <summary>Height the camera rises by when the fight starts.</summary>
     [JsonPropertyName("autoZoomValue")]
     public float AutoZoomValue;
+
+    /// <summary>
+    /// Refuses values the pan and zoom cannot work with: a height range or pan bounds the wrong way
+    /// round (the clamp would throw), a pan divisor of zero or below, negative times and speeds, a
+    /// fall for the fight's rise.
+    /// </summary>
+    void IAssetLoaded.OnAssetLoaded()
+    {
+        TuningCheck.NotNegative(Smooth, "smooth");
+        TuningCheck.Ordered(ZoomOutMin, "zoomOutMin", ZoomOutMax, "zoomOutMax");
+        TuningCheck.NotNegative(SpeedZoomMouse, "speedZoomMouse");
+        TuningCheck.NotNegative(SpeedZoomAndroid, "speedZoomAndroid");
+        TuningCheck.Positive(Sensitivity, "sensitivity");
+        TuningCheck.Ordered(MinX, "minX", MaxX, "maxX");
+        TuningCheck.Ordered(MinZ, "minZ", MaxZ, "maxZ");
+        TuningCheck.NotNegative(AutoZoomValue, "autoZoomValue");
+    }
 }

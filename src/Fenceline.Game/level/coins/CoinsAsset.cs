@@ -9,7 +9,7 @@ namespace Fenceline.Game;
 /// entry point through which coins are credited (<see cref="AddCoin"/>), pulses the coin icon and
 /// flies coin icons to the counter.
 /// </summary>
-public sealed class CoinsAsset : ITick
+public sealed class CoinsAsset : ITick, IAssetLoaded
 {
     public const string ResourceName = "CoinsAsset";
 
@@ -117,6 +117,17 @@ public sealed class CoinsAsset : ITick
                 AddCoin(CoinsPerIcon);
             }
         }
+    }
+
+    /// <summary>
+    /// Refuses a pulse step outside its range, a largest scale of zero (the icon would vanish) and a
+    /// flight speed of zero (flying coins would never arrive, so never be credited).
+    /// </summary>
+    void IAssetLoaded.OnAssetLoaded()
+    {
+        TuningCheck.InRange(_valueAddScale, 0.01f, 1f, "valueAddScale");
+        TuningCheck.Positive(_maxScale, "maxScale");
+        TuningCheck.Positive(_speedMove, "speedMove");
     }
 
     private void OnStateChange(GameState state)

@@ -5,11 +5,9 @@ namespace Fenceline.Game;
 
 /// <summary>
 /// The level's touch dispatcher. Once per physics step it reads the primary touch through the input
-/// actions and routes it, in a fixed order: a release over a trap pay spot (layer 11) buys it, whatever
-/// the UI or the drawing flag; a tap outside the UI starts a fence while drawing and is offered to the
-/// supply drops; a hold outside the UI extends the fence while drawing, else hands the touch to the
-/// camera's pan and zoom; a lifted finger while drawing ends the stroke. A touch over the UI ends the
-/// dispatch for that step.
+/// actions and routes it, in a fixed order: a release over a trap pay spot is taken, whatever the UI or
+/// the drawing flag; a hold outside the UI, when not drawing, hands the touch to the camera's pan and
+/// zoom. A tap or hold over the UI ends the dispatch for that step.
 ///
 /// The queries answer per phase: in a physics step, "this frame" means "since the previous physics
 /// step", so every press and release reaches the dispatch exactly once however many steps its frame has.
@@ -22,6 +20,7 @@ public sealed class InputTouch : Behaviour
     private InputMap? _inputMap;
     private RectTransform? _handPrefab;
     private Camera? _camera;
+    [HashedState]
     private bool _isDrawing;
 
     /// <summary>Touches draw fences (set by the lobby), instead of moving the camera.</summary>
@@ -33,6 +32,7 @@ public sealed class InputTouch : Behaviour
     /// </summary>
     internal GameObject? LastTrapSpotHit { get; private set; }
 
+    [HashedState]
     internal int TrapSpotHits { get; private set; }
 
     /// <summary>
