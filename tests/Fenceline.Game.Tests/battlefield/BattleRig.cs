@@ -51,15 +51,6 @@ internal sealed class BattleRig : IDisposable
             var zone = new GameObject("BuildZone").AddComponent(new SplineContainer(new[] { Vector3.Zero, Vector3.UnitX }));
             var inputMap = root.AddComponent<InputMap>();
             var inputTouch = root.AddComponent<InputTouch>();
-            Settings = new GameSettings();
-            Settings.LoadSettings();
-            Hub = new GameManager(Settings);
-            Coins = new CoinsController(Hub);
-            Input = new PlayerInput();
-            Ui = new UIManager(Hub, Canvas, Coins, Input, Settings, inputTouch, zone, inputMap);
-            var icon = Canvas.GetComponentInChildren<CoinsIconScaled>(includeInactive: true)!.GetComponent<RectTransform>()!;
-            Asset.Setup(new NoTicks(), Hub, icon, Coins, Canvas);
-
             var border = new GameObject("Border");
             Border = border.AddComponent(new SplineContainer(new[] { Vector3.Zero, new Vector3(borderLength, 0f, 0f) }, false, SplineTangentMode.Linear));
             Goal = new GameObject("Goal").Transform;
@@ -75,6 +66,15 @@ internal sealed class BattleRig : IDisposable
                 LimitZombie = limit, BasePosition = withGoal ? new List<Transform> { Goal } : new List<Transform>(),
                 WaveSet = waveSet ?? new List<Vector2>(),
             });
+            Settings = new GameSettings();
+            Settings.LoadSettings();
+            Hub = new GameManager(Settings);
+            Coins = new CoinsController(Hub);
+            Input = new PlayerInput();
+            Ui = new UIManager(Hub, Canvas, Coins, Input, Settings, inputTouch, Waves, zone, inputMap);
+            var icon = Canvas.GetComponentInChildren<CoinsIconScaled>(includeInactive: true)!.GetComponent<RectTransform>()!;
+            Asset.Setup(new NoTicks(), Hub, icon, Coins, Canvas);
+
             build?.Invoke(this);
         });
     }
