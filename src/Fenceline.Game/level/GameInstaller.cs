@@ -32,6 +32,8 @@ public sealed class GameInstaller : Behaviour, IUpdater
     private CameraZoomAsset _cameraZoomAsset = null!;
     private ZombieWaveManager _zombieWaveManager = null!;
     private MainBase _mainBase = null!;
+    private SquadController? _squadController;
+    private SplineContainer? _spline;
 
     private GameManager? _gameManager;
     private PlayerInput? _playerInput;
@@ -67,6 +69,12 @@ public sealed class GameInstaller : Behaviour, IUpdater
 
     /// <summary>The player's base.</summary>
     public MainBase MainBase { get => _mainBase; init => _mainBase = value; }
+
+    /// <summary>The level's squad controller.</summary>
+    public SquadController? SquadController { get => _squadController; init => _squadController = value; }
+
+    /// <summary>The squads' closed track.</summary>
+    public SplineContainer? Spline { get => _spline; init => _spline = value; }
 
     /// <summary>The level's window manager (null until the level's objects are created).</summary>
     public UIManager? UIManager => _uiManager;
@@ -121,7 +129,7 @@ public sealed class GameInstaller : Behaviour, IUpdater
         _gameManager = new GameManager(_gameSettings);
         _coinsController = new CoinsController(_gameManager);
         _camController = new CamController(_gameManager, _camBases);
-        _uiManager = new UIManager(_gameManager, _mainCanvas!, _coinsController, _playerInput, _gameSettings, _inputTouch, _zombieWaveManager,
+        _uiManager = new UIManager(_gameManager, _mainCanvas!, _coinsController, _playerInput, _gameSettings, _squadController, _inputTouch, _zombieWaveManager,
             _buildZone, _inputMap);
         _playerInput.Enable();
         _coinsAsset.Setup(this, _gameManager, _iconCoins!, _coinsController, _mainCanvas!);
@@ -138,6 +146,7 @@ public sealed class GameInstaller : Behaviour, IUpdater
     protected override void OnStart()
     {
         _gameManager!.SetState(GameState.Setup);
+        if (_squadController is not null && _spline is not null) _squadController.Setup(_spline, _zombieWaveManager);
         CheckTutorialStep();
     }
 

@@ -71,7 +71,7 @@ internal sealed class BattleRig : IDisposable
             Hub = new GameManager(Settings);
             Coins = new CoinsController(Hub);
             Input = new PlayerInput();
-            Ui = new UIManager(Hub, Canvas, Coins, Input, Settings, inputTouch, Waves, zone, inputMap);
+            Ui = new UIManager(Hub, Canvas, Coins, Input, Settings, null, inputTouch, Waves, zone, inputMap);
             var icon = Canvas.GetComponentInChildren<CoinsIconScaled>(includeInactive: true)!.GetComponent<RectTransform>()!;
             Asset.Setup(new NoTicks(), Hub, icon, Coins, Canvas);
 
