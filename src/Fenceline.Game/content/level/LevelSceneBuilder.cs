@@ -28,13 +28,16 @@ public static class LevelSceneBuilder
         var preLaunch = new List<PreLaunchItem> { new(zombie, 40), new(CoinTemplate.Template, 20) };
         preLaunch.AddRange(BulletTemplates.PreLaunch());
         preLaunch.AddRange(BattlefieldEffects.PreLaunch());
+        var coinsAsset = Resources.Load<CoinsAsset>(CoinsAsset.ResourceName)!;
+        var squads = SquadContent.Build(fight.BasePosition, coinsAsset, out var track);
+        preLaunch.AddRange(SquadTemplates.PreLaunch());
 
         var root = new GameObject("GameInstaller");
         LevelCanvas.Build(root.Transform);
         root.AddComponent(new GameInstaller
         {
             GameSettings = Resources.Load<GameSettings>(GameSettings.ResourceName)!,
-            CoinsAsset = Resources.Load<CoinsAsset>(CoinsAsset.ResourceName)!,
+            CoinsAsset = coinsAsset,
             CameraZoomAsset = Resources.Load<CameraZoomAsset>(CameraZoomAsset.ResourceName)!,
             BuildZone = buildZone,
             FollowPlayerCam = gameplay,
@@ -43,6 +46,8 @@ public static class LevelSceneBuilder
             PreLaunchPrefabs = preLaunch.ToArray(),
             ZombieWaveManager = waves,
             MainBase = mainBase,
+            SquadController = squads,
+            Spline = track,
         });
     }
 
