@@ -19,7 +19,8 @@ internal sealed class SquadRig : IDisposable
     public const float SecondsPerUnit = 1f;
 
     public SquadRig(SoldierAsset[]? soldierAssets = null, VehiclesAsset[]? vehicleAssets = null, float startRate = 1.24f,
-        Func<Template>? soldierTemplate = null, int zombieHealth = 100, Action<SquadRig>? build = null, int vehicleBarrels = 2)
+        Func<Template>? soldierTemplate = null, int zombieHealth = 100, Action<SquadRig>? build = null, int vehicleBarrels = 2,
+        float secondsPerUnit = SecondsPerUnit)
     {
         SoldierAssets = soldierAssets ?? new[]
         {
@@ -36,7 +37,7 @@ internal sealed class SquadRig : IDisposable
         BulletNormal = new Template("TestRound", go => go.AddComponent(new Bullet { Speed = 40f, Damage = 10 }));
         BulletShell = new Template("TestShell", go => go.AddComponent(new Bullet { Speed = 40f, Damage = 10 }));
         SoldierTemplate = soldierTemplate?.Invoke() ?? MakeSoldier();
-        SquadTemplate = new Template("Squad", go => go.AddComponent(new Squad { Step = SecondsPerUnit, RateValueOnStart = startRate }));
+        SquadTemplate = new Template("Squad", go => go.AddComponent(new Squad { Step = secondsPerUnit, RateValueOnStart = startRate }));
 
         Battle = new BattleRig(zombieHealth: zombieHealth, zombieSpeed: 0f, build: b =>
         {
