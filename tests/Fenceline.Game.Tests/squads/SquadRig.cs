@@ -20,7 +20,7 @@ internal sealed class SquadRig : IDisposable
 
     public SquadRig(SoldierAsset[]? soldierAssets = null, VehiclesAsset[]? vehicleAssets = null, float startRate = 1.24f,
         Func<Template>? soldierTemplate = null, int zombieHealth = 100, Action<SquadRig>? build = null, int vehicleBarrels = 2,
-        float secondsPerUnit = SecondsPerUnit)
+        float secondsPerUnit = SecondsPerUnit, float bulletSpeed = 40f)
     {
         SoldierAssets = soldierAssets ?? new[]
         {
@@ -34,8 +34,8 @@ internal sealed class SquadRig : IDisposable
             new VehiclesAsset { Ammo = 8, BulletDelay = 0.5f, RadiusShot = 7f, TypeBullet = TypeBullet.Explosive, DistanceDefead = 2.5f },
         };
         Barrels = vehicleBarrels;
-        BulletNormal = new Template("TestRound", go => go.AddComponent(new Bullet { Speed = 40f, Damage = 10 }));
-        BulletShell = new Template("TestShell", go => go.AddComponent(new Bullet { Speed = 40f, Damage = 10 }));
+        BulletNormal = new Template("TestRound", go => go.AddComponent(new Bullet { Speed = bulletSpeed, Damage = 10 }));
+        BulletShell = new Template("TestShell", go => go.AddComponent(new Bullet { Speed = bulletSpeed, Damage = 10 }));
         SoldierTemplate = soldierTemplate?.Invoke() ?? MakeSoldier();
         SquadTemplate = new Template("Squad", go => go.AddComponent(new Squad { Step = secondsPerUnit, RateValueOnStart = startRate }));
 
