@@ -64,17 +64,8 @@ public static class BattlefieldBenchScene
         harness.LoadScene("BattlefieldBench", _ =>
         {
             var coin = new Template("Coin", go => go.AddComponent(new Money()));
-            var zombie = new Template("Zombie", root =>
-            {
-                var model = new GameObject("Model", root.Transform);
-                var renderer = model.AddComponent(new MeshRenderer(Primitives.Box, new Material("Skin", new Color(0.4f, 0.6f, 0.3f))));
-                root.AddComponent(new SphereCollider { Radius = 0.4f });
-                root.AddComponent(new ZombieAnimator());
-                root.AddComponent(new Zombie
-                {
-                    Property = new ZombieProperty { MoneyPrefab = coin, Model = model.Transform, Renderer = renderer, Speed = 0.05f, Health = 100 },
-                });
-            }) { Layer = 12 };
+            // The game's own zombie (figure, animator, states), slowed down.
+            var zombie = ZombieTemplates.Create(100, 0.05f, 1f, coin);
             var bullet = new Template("Bullet", go => go.AddComponent(new Bullet { Speed = 0.02f, Damage = 10 }));
             var goal = new GameObject("Goal").Transform;
             goal.Position = new Vector3(0f, 0f, -100000f);

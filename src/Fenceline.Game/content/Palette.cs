@@ -36,11 +36,6 @@ public static class Palette
     public static readonly Color HealthFill = new(0.35f, 0.85f, 0.30f);
     public static readonly Color Bullet = new(1f, 0.88f, 0.45f);
     public static readonly Color Shell = new(0.30f, 0.30f, 0.28f);
-    public static readonly Color Spark = new(1f, 0.80f, 0.30f);
-    public static readonly Color Fire = new(1f, 0.45f, 0.10f);
-    public static readonly Color Smoke = new(0.25f, 0.25f, 0.25f, 0.8f);
-    public static readonly Color Dust = new(0.72f, 0.62f, 0.45f, 0.9f);
-    public static readonly Color Heal = new(0.45f, 1f, 0.55f);
 
     // Squads: soldiers in khaki and helmet green, each grade one step brighter; vehicles olive drab.
     public static readonly Color SoldierSkin = new(0.86f, 0.68f, 0.52f);

@@ -24,10 +24,12 @@ public sealed class BaseTests
         var heal = new GameObject("Heal", go.Transform).AddComponent(new ParticleSystem());
         heal.Main.Looping = false;
         bar = new GameObject("Bar").AddComponent(new Image { Type = ImageType.Filled, FillAmount = 1f });
+        var feedback = new GameObject("Feedback", go.Transform).AddComponent<FeedbackPlayer>();
+        feedback.Add(new FloatingTextFeedback { Target = go.Transform });
         var mainBase = go.AddComponent(new MainBase
         {
             Strength = strength, Damage = damage, LayerZombie = LayerMask.FromLayer(BattleRig.ZombieLayer), PrefabTakeDamage = hit,
-            HealsImage = bar, ParticleExplosion = explosion, ParticleSmoke = smoke, ParticleHealth = heal,
+            MmFeedbacks = feedback, HealsImage = bar, ParticleExplosion = explosion, ParticleSmoke = smoke, ParticleHealth = heal,
         });
         mainBase.Setup(rig.Coins, rig.Ui);
         return mainBase;
@@ -143,6 +145,9 @@ public sealed class BaseTests
         Assert.True(heal.IsPlaying);
     }
 
+    private static string[] TextsShown(MainBase mainBase) =>
+        mainBase.GetComponentsInChildren<Text>().Select(t => t.Content).ToArray();
+
     [Theory]
     [InlineData(25, "+25")]
     [InlineData(3, "+3")]
@@ -153,7 +158,24 @@ public sealed class BaseTests
         var mainBase = BuildBase(rig, 10f, 1f, out _);
 
         rig.Coins.AddCoins(amount);
+        rig.H.Frame(Step);
 
-        Assert.Equal(text, mainBase.FloatingText);
+        Assert.Equal(new[] { text }, TextsShown(mainBase));
+    }
+
+    [Fact]
+    public void Credits_in_a_row_each_float_their_own_text_which_fades_away()
+    {
+        using var rig = new BattleRig();
+        var mainBase = BuildBase(rig, 10f, 1f, out _);
+
+        rig.Coins.AddCoins(3);
+        rig.H.Frame(Step);
+        rig.Coins.AddCoins(5);
+        rig.H.Frame(Step);
+        Assert.Equal(new[] { "+3", "+5" }, TextsShown(mainBase).OrderBy(t => t).ToArray());
+
+        rig.H.RunSeconds(2f, Step);
+        Assert.Empty(TextsShown(mainBase));
     }
 }

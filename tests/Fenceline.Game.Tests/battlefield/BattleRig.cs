@@ -11,7 +11,7 @@ namespace Fenceline.Game.Tests.Battlefield;
 /// </summary>
 internal sealed class BattleRig : IDisposable
 {
-    public const int ZombieLayer = 12;
+    public const int ZombieLayer = GameLayers.Zombie;
     public static readonly Vector3 GoalPosition = new(0f, 0f, -20f);
 
     public BattleRig(float borderLength = 20f, Action<BattleRig>? build = null, int zombieHealth = 100, float zombieSpeed = 1f,
@@ -20,29 +20,14 @@ internal sealed class BattleRig : IDisposable
     {
         PoolManager.ClearPool();
         H = new GameHarness();
-        MainMaterial = new Material("Zombie skin", new Color(0.4f, 0.6f, 0.3f));
-        DeathMaterial = new Material("Zombie dead", new Color(0.5f, 0.5f, 0.5f));
         CoinEffect = new Template("CoinArrival", go => go.AddComponent(new ParticleDust { LifeTime = 0.2f }));
         Asset = new CoinsAsset();
         Coin = new Template("Coin", go => go.AddComponent(new Money
         {
             CoinsAsset = Asset, DistanceJump = distanceJump, DurationJump = durationJump, PrefabDestroyEffect = CoinEffect,
         }));
-        ZombieTemplate = new Template("Zombie", root =>
-        {
-            var model = new GameObject("Model", root.Transform);
-            var renderer = model.AddComponent(new MeshRenderer(Primitives.Box, MainMaterial));
-            root.AddComponent(new SphereCollider { Radius = 0.4f });
-            root.AddComponent(new ZombieAnimator { LifeTimeDeath = lifeTimeDeath });
-            root.AddComponent(new Zombie
-            {
-                Property = new ZombieProperty
-                {
-                    MoneyPrefab = Coin, Model = model.Transform, Renderer = renderer, Speed = zombieSpeed, CooldownAttack = cooldownAttack,
-                    Health = zombieHealth, MaterialDeath = DeathMaterial, MaterialMain = MainMaterial,
-                },
-            });
-        }) { Layer = ZombieLayer };
+        // The game's own zombie, dropping this rig's coin; its speed, health and blows as each test needs.
+        ZombieTemplate = ZombieTemplates.Create(zombieHealth, zombieSpeed, cooldownAttack, Coin, lifeTimeDeath);
 
         H.LoadScene("Battle", _ =>
         {
@@ -68,6 +53,7 @@ internal sealed class BattleRig : IDisposable
             });
             Settings = new GameSettings();
             Settings.LoadSettings();
+            SoundManager.Instance?.Setup(Settings.Values);
             Hub = new GameManager(Settings);
             Coins = new CoinsController(Hub);
             Input = new PlayerInput();
@@ -81,9 +67,9 @@ internal sealed class BattleRig : IDisposable
 
     public GameHarness H { get; }
 
-    public Material MainMaterial { get; }
+    public Material MainMaterial => ZombieTemplates.MainMaterial;
 
-    public Material DeathMaterial { get; }
+    public Material DeathMaterial => ZombieTemplates.DeathMaterial;
 
     public Template CoinEffect { get; }
 

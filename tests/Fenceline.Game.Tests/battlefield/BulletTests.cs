@@ -169,4 +169,21 @@ public sealed class BulletTests
         Assert.Equal(new Vector3(0f, 0f, 5f), bullet.Transform.Position);
         Assert.Contains(rig.H.LogSink.Lines, l => l.Message.Contains(nameof(ArgumentOutOfRangeException), StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_towers_bullet_never_comes_from_the_pool_a_shell_firing_shooter_made_explosive()
+    {
+        using var rig = new BattleRig(zombieSpeed: 0f, zombieHealth: 1000);
+        var target = rig.Spawn(Vector3.Zero);
+        var shell = Fire(rig, BulletTemplates.Shell, new Vector3(0f, 0f, 0.1f), target, TypeBullet.Explosive, 3f);
+        rig.H.Frame(Step);
+        Assert.False(shell.GameObject.ActiveSelf);
+
+        // A tower sets no type: its bullet is a fresh one of its own pool.
+        var tower = Fire(rig, BulletTemplates.Tower, new Vector3(0f, 0f, 0.1f), target);
+
+        Assert.NotSame(shell, tower);
+        Assert.Equal((TypeBullet.Normal, 0f), (tower.CurrentType, tower.DistanceDefead));
+        Assert.Equal(3, new[] { BulletTemplates.Rifle.Name, BulletTemplates.Shell.Name, BulletTemplates.Tower.Name }.Distinct().Count());
+    }
 }

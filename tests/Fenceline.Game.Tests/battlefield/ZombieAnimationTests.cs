@@ -13,7 +13,14 @@ public sealed class ZombieAnimationTests
         "Armature_Die", "Anim_Ragdoll_01", "Anim_Ragdoll_02", "Anim_Ragdoll_03", "Anim_Ragdoll_04", "Anim_Ragdoll_05", "Anim_Ragdoll_06",
     };
 
-    private static int Hash(string name) => ZombieAnimator.StringToHash(name);
+    private static int Hash(string name) => Animator.StringToHash(name);
+
+    /// <summary>The state the zombie's animator is in, or fading to.</summary>
+    private static int Clip(Zombie zombie)
+    {
+        var animator = zombie.GetComponentInChildren<Animator>()!;
+        return animator.IsInTransition(0) ? animator.GetNextAnimatorStateInfo(0).ShortNameHash : animator.GetCurrentAnimatorStateInfo(0).ShortNameHash;
+    }
 
     [Fact]
     public void A_death_picks_each_of_the_seven_clips_about_equally_often()
@@ -26,7 +33,9 @@ public sealed class ZombieAnimationTests
             var animator = zombie.GetComponent<ZombieAnimator>()!;
             Assert.Equal(DeathNames.Select(Hash), animator.DeathClips);
             zombie.Kill(1);
-            counts[animator.LastCrossFade] = counts.GetValueOrDefault(animator.LastCrossFade) + 1;
+            rig.H.Frame(Step);
+            int clip = Clip(zombie);
+            counts[clip] = counts.GetValueOrDefault(clip) + 1;
             zombie.Command(new ExplosionCommand());
         }
 
@@ -41,9 +50,11 @@ public sealed class ZombieAnimationTests
     {
         using var rig = new BattleRig(zombieHealth: 1, lifeTimeDeath: lifeTimeDeath);
         var zombie = rig.Spawn(Vector3.Zero);
-        var animator = zombie.GetComponent<ZombieAnimator>()!;
+        rig.H.Frame(Step);
         zombie.Kill(1);
-        animator.EnteredState(animator.LastCrossFade);
+        // The death clip starts at the animator's next pass, in the next frame.
+        rig.H.Frame(Step);
+        Assert.Contains(Clip(zombie), DeathNames.Select(Hash));
 
         float expected = lifeTimeDeath + 0.3f;
         int frames = 0;
@@ -80,9 +91,7 @@ public sealed class ZombieAnimationTests
     {
         using var rig = new BattleRig(zombieHealth: 1, lifeTimeDeath: 0.5f);
         var zombie = rig.Spawn(Vector3.Zero);
-        var animator = zombie.GetComponent<ZombieAnimator>()!;
         zombie.Kill(1);
-        animator.EnteredState(animator.LastCrossFade);
         rig.H.RunSeconds(0.6f, Step);
 
         // A spike platform strikes the dead body mid-shrink.
@@ -102,9 +111,7 @@ public sealed class ZombieAnimationTests
     {
         using var rig = new BattleRig(zombieHealth: 1, lifeTimeDeath: 0f);
         var zombie = rig.Spawn(Vector3.Zero);
-        var animator = zombie.GetComponent<ZombieAnimator>()!;
         zombie.Kill(1);
-        animator.EnteredState(animator.LastCrossFade);
         rig.H.Frames(5, Step);
         GameObject.Destroy(zombie.GameObject);
         rig.H.RunSeconds(1f, Step);
@@ -124,20 +131,69 @@ public sealed class ZombieAnimationTests
         var segment = new GameObject("Segment").AddComponent(new TrenchWire { Strength = 5 });
         segment.Setup();
         zombie.Command(new AttackCommand(segment));
+        rig.H.Frame(Step);
         if (state == typeof(ZombieWalk)) zombie.Command(new WalkCommand());
+        rig.H.Frame(Step);
 
-        Assert.Equal(Hash(clip), zombie.GetComponent<ZombieAnimator>()!.LastCrossFade);
+        Assert.Equal(Hash(clip), Clip(zombie));
     }
 
     [Fact]
-    public void A_zombie_that_dies_inactive_gets_no_death_clip()
+    public void A_zombie_that_dies_inactive_gets_no_death_clip_and_so_no_shrink()
     {
-        using var rig = new BattleRig(zombieHealth: 1);
+        using var rig = new BattleRig(zombieHealth: 1, lifeTimeDeath: 0f);
         var zombie = rig.Spawn(Vector3.Zero);
         zombie.Command(new ExplosionCommand());
-
         zombie.Kill(1);
 
-        Assert.Equal(Hash("Armature_Zombie_walk"), zombie.GetComponent<ZombieAnimator>()!.LastCrossFade);
+        // Spawned again at once: it walks, full size, and stays on the field.
+        var again = rig.Spawn(new Vector3(2f, 0f, 0f));
+        Assert.Same(zombie, again);
+        var scale = again.Property.Model!.LocalScale;
+        rig.H.RunSeconds(1f, Step);
+
+        Assert.True(again.GameObject.ActiveSelf);
+        Assert.Equal(scale, again.Property.Model.LocalScale);
+        Assert.Equal(Hash("Armature_Zombie_walk"), Clip(again));
+    }
+
+    [Fact]
+    public void Of_several_clips_asked_in_one_frame_only_the_last_death_is_reported_and_returns_the_zombie_once()
+    {
+        using var rig = new BattleRig(zombieHealth: 1, lifeTimeDeath: 0.5f);
+        var zombie = rig.Spawn(Vector3.Zero);
+        rig.H.Frame(Step);
+
+        // Dies, is struck off the field, comes back and dies again, all between two frames.
+        zombie.Kill(1);
+        zombie.Command(new ExplosionCommand());
+        Assert.Same(zombie, rig.Spawn(new Vector3(1f, 0f, 0f)));
+        zombie.Kill(1);
+        Assert.True(rig.H.RunUntil(() => !zombie.GameObject.ActiveSelf, 120, Step));
+        rig.H.RunSeconds(1f, Step);
+
+        Assert.Same(zombie, PoolManager.GetPool<Zombie>(rig.ZombieTemplate, Vector3.Zero));
+        Assert.NotSame(zombie, PoolManager.GetPool<Zombie>(rig.ZombieTemplate, Vector3.Zero));
+        Assert.Equal(2, rig.Waves.Score);
+    }
+
+    [Fact]
+    public void Zombies_start_their_walk_somewhere_in_the_first_fifth_of_the_clip_each_at_its_own_point()
+    {
+        using var rig = new BattleRig();
+        var zombies = Enumerable.Range(0, 20).Select(i => rig.Spawn(new Vector3(i, 0f, 0f))).ToArray();
+        rig.H.Frame(Step);
+
+        var starts = zombies.Select(z =>
+        {
+            var animator = z.GetComponentInChildren<Animator>()!;
+            var info = animator.IsInTransition(0) ? animator.GetNextAnimatorStateInfo(0) : animator.GetCurrentAnimatorStateInfo(0);
+            Assert.Equal(Hash("Armature_Zombie_walk"), info.ShortNameHash);
+            return info.NormalizedTime;
+        }).ToArray();
+
+        // One frame of a one-second clip has passed since the start.
+        Assert.All(starts, t => Assert.InRange(t, 0f, 0.2f + Step + 1e-4f));
+        Assert.True(starts.Distinct().Count() > 15);
     }
 }

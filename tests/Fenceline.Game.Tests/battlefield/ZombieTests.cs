@@ -162,6 +162,18 @@ public sealed class ZombieTests
     }
 
     [Fact]
+    public void The_determinism_fingerprint_sees_a_zombie_lose_health_with_nothing_moving()
+    {
+        using var rig = new BattleRig(zombieHealth: 100);
+        var zombie = rig.Spawn(Spawn);
+        ulong before = Fenceline.Engine.Testing.SceneHash.Compute(rig.H.Scenes);
+
+        zombie.Kill(1);
+
+        Assert.NotEqual(before, Fenceline.Engine.Testing.SceneHash.Compute(rig.H.Scenes));
+    }
+
+    [Fact]
     public void A_dead_zombie_struck_again_counts_nothing_and_drops_no_second_coin()
     {
         using var rig = new BattleRig(zombieHealth: 50);

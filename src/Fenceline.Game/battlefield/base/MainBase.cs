@@ -17,11 +17,13 @@ public sealed class MainBase : Behaviour, ITriggerListener
     private float _damage;
     private LayerMask _layerZombie;
     private Template? _prefabTakeDamage;
+    private FeedbackPlayer? _mmFeedbacks;
     private Image? _healsImage;
     private Template? _particleExplosion;
     private Template? _particleSmoke;
     private ParticleSystem? _particleHealth;
 
+    private FloatingTextFeedback? _mmfFloatingText;
     private ExplosionCommand? _explosionCommand;
     private ICoinsChanger? _coinsChanger;
     private UIManager? _uiManager;
@@ -42,6 +44,9 @@ public sealed class MainBase : Behaviour, ITriggerListener
     /// <summary>Hit effect shown where a zombie reaches the base.</summary>
     public Template? PrefabTakeDamage { get => _prefabTakeDamage; init => _prefabTakeDamage = value; }
 
+    /// <summary>The coin-income feedback; its floating text shows each credit.</summary>
+    public FeedbackPlayer? MmFeedbacks { get => _mmFeedbacks; init => _mmFeedbacks = value; }
+
     /// <summary>The health bar (a filled image).</summary>
     public Image? HealsImage { get => _healsImage; init => _healsImage = value; }
 
@@ -53,10 +58,8 @@ public sealed class MainBase : Behaviour, ITriggerListener
     public ParticleSystem? ParticleHealth { get => _particleHealth; init => _particleHealth = value; }
 
     /// <summary>Strength left.</summary>
+    [HashedState]
     public float CurrentStrength { get; private set; }
-
-    /// <summary>The last coin-income text shown over the base.</summary>
-    internal string? FloatingText { get; private set; }
 
     public void Setup(ICoinsChanger coinsChanger, UIManager uiManager)
     {
@@ -64,6 +67,7 @@ public sealed class MainBase : Behaviour, ITriggerListener
         _coinsChanger = coinsChanger;
         _maxHealth = CurrentStrength = _strength;
         _explosionCommand = new ExplosionCommand();
+        _mmfFloatingText = _mmFeedbacks?.GetFeedback<FloatingTextFeedback>();
         _coinsChanger.OnCoinsAddValue += PlayFeedbacksCoinsAdd;
     }
 
@@ -109,6 +113,7 @@ public sealed class MainBase : Behaviour, ITriggerListener
 
     private void PlayFeedbacksCoinsAdd(int value)
     {
-        FloatingText = "+" + value.ToString(CultureInfo.InvariantCulture);
+        if (_mmfFloatingText is not null) _mmfFloatingText.Value = "+" + value.ToString(CultureInfo.InvariantCulture);
+        _mmFeedbacks?.Play();
     }
 }

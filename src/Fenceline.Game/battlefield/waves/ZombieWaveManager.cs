@@ -58,6 +58,7 @@ public sealed class ZombieWaveManager : Behaviour, IUpdater
     /// <summary>Density of spawn points: the border gets thirty times this many.</summary>
     public int RatioMultiplayerZombie { get => _ratioMultiplayerZombie; init => _ratioMultiplayerZombie = value; }
 
+    /// <summary>The kill limit: the level is won when the kill count reaches it.</summary>
     public int LimitZombie { get => _limitZombie; init => _limitZombie = value; }
 
     /// <summary>Goal points; the first is the zombies' target and where the coins fly.</summary>
@@ -70,6 +71,7 @@ public sealed class ZombieWaveManager : Behaviour, IUpdater
     public List<Zombie> Zombies => _zombies;
 
     /// <summary>Kills counted so far.</summary>
+    [HashedState]
     public int Score => _score;
 
     /// <summary>The spawn points, in increasing distance (empty before the fight).</summary>
@@ -185,7 +187,7 @@ public sealed class ZombieWaveManager : Behaviour, IUpdater
         for (int i = 0; i < _spawns.Count; i++)
         {
             var point = _spawns[i];
-            if (point.Value > start && point.Value < end) SpawnZombie(point.Position);
+            if (point.Value > start && point.Value < end) SpawnZombie(point, point.Position);
         }
     }
 
@@ -203,13 +205,14 @@ public sealed class ZombieWaveManager : Behaviour, IUpdater
             var position = _firstSpawnWaveRatioDistance < 1f
                 ? Vector3.Lerp(basePosition, point.Position, MathUtil.Clamp01(_firstSpawnWaveRatioDistance))
                 : point.Position;
-            SpawnZombie(position);
+            SpawnZombie(point, position);
         }
     }
 
-    private void SpawnZombie(Vector3 position)
+    /// <summary>Takes a zombie from the pool at the point, puts it under the border and then at <paramref name="position"/> in the border's space.</summary>
+    private void SpawnZombie(PointSpawn point, Vector3 position)
     {
-        var zombie = PoolManager.GetPool<Zombie>(_zombiePrefab!, position);
+        var zombie = PoolManager.GetPool<Zombie>(_zombiePrefab!, point.Position);
         zombie.Transform.SetParent(_splineBorder!.Transform, keepWorldPose: true);
         zombie.Transform.LocalPosition = position;
         _zombies.Add(zombie);

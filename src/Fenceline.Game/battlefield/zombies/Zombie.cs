@@ -28,6 +28,7 @@ public sealed class Zombie : Behaviour, ICommander
     public ZombieProperty Property { get => _property; init => _property = value; }
 
     /// <summary>Health left in this spawn.</summary>
+    [HashedState]
     public int CurrentHealth => _property.CurrentHealth;
 
     /// <summary>How many handlers hear this zombie's commands.</summary>

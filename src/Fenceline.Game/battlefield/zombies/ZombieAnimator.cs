@@ -12,24 +12,26 @@ public sealed class ZombieAnimator : Behaviour, IAnimationStateReader
 {
     private const float ShrinkDuration = 0.3f;
     private const float MaxWalkOffset = 0.2f;
+    private const int DefaultLayer = -1;
 
-    private readonly int _animWalkHash = StringToHash("Armature_Zombie_walk");
-    private readonly int _animAttackHash = StringToHash("Armature_punch");
-    private readonly int _animIdleHash = StringToHash("Armature_Zombie_idle");
-    private readonly int _animCrawlHash = StringToHash("Armature_polzet_zobik_polzeet");
-    private readonly int _animDeathHash = StringToHash("Armature_Die");
-    private readonly int _animFall01Hash = StringToHash("Anim_Ragdoll_01");
-    private readonly int _animFall02Hash = StringToHash("Anim_Ragdoll_02");
-    private readonly int _animFall03Hash = StringToHash("Anim_Ragdoll_03");
-    private readonly int _animFall04Hash = StringToHash("Anim_Ragdoll_04");
-    private readonly int _animFall05Hash = StringToHash("Anim_Ragdoll_05");
-    private readonly int _animFall06Hash = StringToHash("Anim_Ragdoll_06");
+    private readonly int _animWalkHash = Animator.StringToHash("Armature_Zombie_walk");
+    private readonly int _animAttackHash = Animator.StringToHash("Armature_punch");
+    private readonly int _animIdleHash = Animator.StringToHash("Armature_Zombie_idle");
+    private readonly int _animCrawlHash = Animator.StringToHash("Armature_polzet_zobik_polzeet");
+    private readonly int _animDeathHash = Animator.StringToHash("Armature_Die");
+    private readonly int _animFall01Hash = Animator.StringToHash("Anim_Ragdoll_01");
+    private readonly int _animFall02Hash = Animator.StringToHash("Anim_Ragdoll_02");
+    private readonly int _animFall03Hash = Animator.StringToHash("Anim_Ragdoll_03");
+    private readonly int _animFall04Hash = Animator.StringToHash("Anim_Ragdoll_04");
+    private readonly int _animFall05Hash = Animator.StringToHash("Anim_Ragdoll_05");
+    private readonly int _animFall06Hash = Animator.StringToHash("Anim_Ragdoll_06");
     private readonly Action _destroy;
 
     private float _transitionDuration = 0.1f;
     private float _lifeTimeDeath = 2f;
     private int[] _deathAnimHash = Array.Empty<int>();
     private StateMachine? _stateMachine;
+    private Animator? _animator;
     private Transform? _model;
 
     public ZombieAnimator() => _destroy = Destroy;
@@ -40,13 +42,11 @@ public sealed class ZombieAnimator : Behaviour, IAnimationStateReader
     /// <summary>Seconds from the start of a death clip to the start of the shrink (authored, default 2).</summary>
     public float LifeTimeDeath { get => _lifeTimeDeath; init => _lifeTimeDeath = value; }
 
-    /// <summary>The clip the animator was last asked to cross-fade to (0 before any).</summary>
-    internal int LastCrossFade { get; private set; }
-
     public void Setup(ZombieProperty property)
     {
         _stateMachine = property.StateMachine;
         _model = property.Model;
+        _animator = GetComponentInChildren<Animator>();
 
         if (_stateMachine is not null)
         {
@@ -74,19 +74,6 @@ public sealed class ZombieAnimator : Behaviour, IAnimationStateReader
     /// <summary>The death clips, Die first and then the six falls (empty before the first spawn).</summary>
     internal IReadOnlyList<int> DeathClips => _deathAnimHash;
 
-    internal static int StringToHash(string name)
-    {
-        // FNV-1a: stable across runs and platforms, like an animator's own state hash.
-        uint hash = 2166136261;
-        foreach (char c in name)
-        {
-            hash ^= c;
-            hash *= 16777619;
-        }
-
-        return (int)hash;
-    }
-
     // A zombie that leaves the field while its shrink is pending (by the base or a spike platform)
     // must neither be returned again nor shrink its next spawn.
     protected override void OnDisable() => _model?.KillTweens();
@@ -102,31 +89,26 @@ public sealed class ZombieAnimator : Behaviour, IAnimationStateReader
         switch (state)
         {
             case ZombieWalk:
-                CrossFade(_animWalkHash, RandomValue());
+                // From a random point of the clip, so that zombies do not walk in step.
+                _animator?.CrossFade(_animWalkHash, _transitionDuration, DefaultLayer, RandomValue());
                 break;
             case ZombieIdle:
-                CrossFade(_animIdleHash, 0f);
+                _animator?.CrossFade(_animIdleHash, _transitionDuration);
                 break;
             case ZombieСrawl:
-                CrossFade(_animCrawlHash, 0f);
+                _animator?.CrossFade(_animCrawlHash, _transitionDuration);
                 break;
             case ZombieDeath:
                 // An inactive zombie (killed after it left the field) gets no clip, and so no shrink.
-                if (GameObject.ActiveInHierarchy) CrossFade(_deathAnimHash[Rng.Range(0, _deathAnimHash.Length)], 0f);
+                if (GameObject.ActiveInHierarchy) _animator?.CrossFade(_deathAnimHash[Rng.Range(0, _deathAnimHash.Length)], _transitionDuration);
                 break;
             case ZombieAttack:
-                CrossFade(_animAttackHash, 0f);
+                _animator?.CrossFade(_animAttackHash, _transitionDuration);
                 break;
         }
     }
 
     private static float RandomValue() => Rng.Range(0f, MaxWalkOffset);
-
-    private void CrossFade(int hash, float normalizedTimeOffset)
-    {
-        LastCrossFade = hash;
-        _ = normalizedTimeOffset;
-    }
 
     private void Destroy() => PoolManager.SetPool(GameObject);
 }

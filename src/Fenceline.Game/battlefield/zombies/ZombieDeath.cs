@@ -11,7 +11,7 @@ public sealed class ZombieDeath : BaseState
 {
     private readonly ICommander _commander;
     private readonly Material? _materialDeath;
-    private readonly Renderer? _skinned;
+    private readonly FigureRenderer? _skinned;
     private readonly Template? _moneyPrefab;
     private readonly Transform? _transform;
     private readonly Vector3 _target;

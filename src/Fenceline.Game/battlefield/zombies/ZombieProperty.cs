@@ -14,8 +14,8 @@ public record struct ZombieProperty
     /// <summary>The visible model: sized at random at each spawn, shrunk at death.</summary>
     public Transform? Model { get; set; }
 
-    /// <summary>The model's renderer, whose material is swapped.</summary>
-    public Renderer? Renderer { get; set; }
+    /// <summary>The model's renderer, whose material is swapped on the whole figure.</summary>
+    public FigureRenderer? Renderer { get; set; }
 
     /// <summary>Walking speed in metres per second.</summary>
     public float Speed { get; set; }

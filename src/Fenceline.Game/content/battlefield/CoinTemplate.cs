@@ -11,7 +11,7 @@ public static class CoinTemplate
     public static Template Template { get; } = new(Name, root =>
     {
         var disc = new GameObject("Disc", root.Transform);
-        disc.Transform.LocalScale = new Vector3(0.45f, 0.08f, 0.45f);
+        disc.Transform.LocalScale = new Vector3(0.6f, 0.1f, 0.6f);
         disc.Transform.LocalRotation = MathUtil.FromEulerDegrees(90f, 0f, 0f);
         disc.AddComponent(new MeshRenderer(Primitives.Cylinder, new Material("Coin", Palette.CoinGold)));
         root.AddComponent(new Money

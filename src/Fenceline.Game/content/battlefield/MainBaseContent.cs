@@ -33,12 +33,23 @@ public static class MainBaseContent
 
         var heal = BattlefieldEffects.AddHeal(root, new Vector3(0f, 1f, 0f));
         var bar = HealthBar(root);
+        var feedback = new GameObject("CoinFeedback", root.Transform).AddComponent<FeedbackPlayer>();
+        feedback.Add(new FloatingTextFeedback
+        {
+            Label = "coins",
+            Target = root.Transform,
+            Offset = new Vector3(0f, 3.2f, 0f),
+            RiseDistance = 1.5f,
+            FontSize = 72f,
+            Color = Palette.CoinGold,
+        });
         return root.AddComponent(new MainBase
         {
             Strength = layout.BaseStrength,
             Damage = layout.BaseDamage,
             LayerZombie = LayerMask.FromLayer(GameLayers.Zombie),
             PrefabTakeDamage = BattlefieldEffects.BaseHit,
+            MmFeedbacks = feedback,
             HealsImage = bar,
             ParticleExplosion = BattlefieldEffects.BaseExplosion,
             ParticleSmoke = BattlefieldEffects.BaseSmoke,
@@ -46,13 +57,15 @@ public static class MainBaseContent
         });
     }
 
+    /// <summary>A bar over the bunker, hanging in the world, authored full.</summary>
     private static Image HealthBar(GameObject root)
     {
         var canvasObject = new GameObject("HealthBar", root.Transform);
-        var canvas = UiContent.Canvas(canvasObject, 1);
-        var back = UiContent.At(canvas.Transform, "Back", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 34f));
-        UiContent.Image(back, Palette.HealthBack, 12f, 3f);
-        var fill = UiContent.Stretch(back.Transform, "Fill");
+        canvasObject.AddComponent(new RectTransform { SizeDelta = new Vector2(320f, 44f) });
+        canvasObject.AddComponent(new WorldCanvas { Offset = new Vector3(0f, 2.8f, 0f), MetresPerUnit = 0.012f });
+        var back = UiContent.Stretch(canvasObject.Transform, "Back");
+        UiContent.Image(back, Palette.HealthBack, 14f, 4f);
+        var fill = UiContent.Rect(back.Transform, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-12f, -12f));
         var image = UiContent.Image(fill, Palette.HealthFill, 10f);
         image.Type = ImageType.Filled;
         image.FillOrigin = FillOrigin.Left;

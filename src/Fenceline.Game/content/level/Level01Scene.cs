@@ -5,7 +5,7 @@ namespace Fenceline.Game;
 
 /// <summary>
 /// The first battlefield, grassland: the zombies' border runs across the far end at z = 0 and the
-/// base sits near the camera end at about z = -28.
+/// base sits near the camera end at z = -25.
 /// </summary>
 public static class Level01Scene
 {
@@ -45,7 +45,7 @@ public static class Level01Scene
         // Tuned so that a field without defences falls in well under a minute and 60 kills come in about as long.
         Battlefield = new LevelBattlefieldLayout
         {
-            BasePosition = new Vector3(0f, 0f, -28f),
+            BasePosition = new Vector3(0f, 0f, -25f),
             BaseStrength = 150f,
             BaseDamage = 5f,
             BorderKnots = [new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f)],

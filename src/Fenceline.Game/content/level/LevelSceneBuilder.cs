@@ -18,6 +18,13 @@ public static class LevelSceneBuilder
 
     private static void Build(LevelLayout layout)
     {
+        // The level cannot be wired without its tuning; a missing or refused asset stops the start-up with the reason.
+        var gameSettings = StartupAssets.Require<GameSettings>(GameSettings.ResourceName);
+        var coinsAsset = StartupAssets.Require<CoinsAsset>(CoinsAsset.ResourceName);
+        var cameraZoomAsset = StartupAssets.Require<CameraZoomAsset>(CameraZoomAsset.ResourceName);
+        if (gameSettings is null || coinsAsset is null || cameraZoomAsset is null) return;
+        if (!SoldierTemplates.RequireAssets()) return;
+
         var preview = BuildCameras(layout.Cameras, out var gameplay);
         BuildField(layout);
         var buildZone = BuildZone(layout.BuildZone);
@@ -28,7 +35,6 @@ public static class LevelSceneBuilder
         var preLaunch = new List<PreLaunchItem> { new(zombie, 40), new(CoinTemplate.Template, 20) };
         preLaunch.AddRange(BulletTemplates.PreLaunch());
         preLaunch.AddRange(BattlefieldEffects.PreLaunch());
-        var coinsAsset = Resources.Load<CoinsAsset>(CoinsAsset.ResourceName)!;
         var squads = SquadContent.Build(fight.BasePosition, coinsAsset, out var track);
         preLaunch.AddRange(SquadTemplates.PreLaunch());
 
@@ -36,9 +42,9 @@ public static class LevelSceneBuilder
         LevelCanvas.Build(root.Transform);
         root.AddComponent(new GameInstaller
         {
-            GameSettings = Resources.Load<GameSettings>(GameSettings.ResourceName)!,
+            GameSettings = gameSettings,
             CoinsAsset = coinsAsset,
-            CameraZoomAsset = Resources.Load<CameraZoomAsset>(CameraZoomAsset.ResourceName)!,
+            CameraZoomAsset = cameraZoomAsset,
             BuildZone = buildZone,
             FollowPlayerCam = gameplay,
             CamBases = new CamBase[] { preview, gameplay },

@@ -105,8 +105,11 @@ public static class SoldierTemplates
         });
     });
 
-    private static T LoadAsset<T>(string name) where T : class =>
-        Resources.Load<T>(name) ?? throw new InvalidOperationException($"The tuning asset '{name}' is missing");
+    /// <summary>The soldier's and the vehicles' tuning, or false once the start-up has been stopped with the reason.</summary>
+    public static bool RequireAssets() =>
+        SoldierAssets.All(n => StartupAssets.Require<SoldierAsset>(n) is not null) && VehicleAssets.All(n => StartupAssets.Require<VehiclesAsset>(n) is not null);
+
+    private static T LoadAsset<T>(string name) where T : class => Resources.LoadRequired<T>(name);
 
     private static void Weapon(GameObject aim, string name, Vector3 size, float muzzleZ, Material material, List<Transform> muzzles,
         List<GameObject> weapons, List<Transform> leftGrips, List<Transform> rightGrips)
