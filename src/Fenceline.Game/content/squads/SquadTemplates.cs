@@ -18,20 +18,7 @@ public static class SquadTemplates
     public static Template Dust { get; } = new("SquadDustEffect", go =>
     {
         var ps = go.AddComponent(new ParticleSystem());
-        ps.Main.Looping = false;
-        ps.Main.Duration = 0.1f;
-        ps.Main.StartLifetime = new ParticleRange(0.4f, 0.8f);
-        ps.Main.StartSpeed = new ParticleRange(1f, 2.5f);
-        ps.Main.StartSize = new ParticleRange(0.25f, 0.5f);
-        ps.Main.StartColor = Palette.Dust;
-        ps.Main.GravityModifier = 0.1f;
-        ps.Emission.BurstCount = 16;
-        ps.Emission.RateOverTime = 0f;
-        ps.Shape.Type = ParticleShapeType.Sphere;
-        ps.Shape.Radius = 0.3f;
-        ps.ColorOverLifetime.Enabled = true;
-        ps.ColorOverLifetime.Start = Palette.Dust;
-        ps.ColorOverLifetime.End = new Color(0.72f, 0.62f, 0.45f, 0f);
+        ParticlePresets.Apply(ps, ParticlePreset.Dust);
         go.AddComponent(new ParticleDust { LifeTime = 0.9f });
     });
 
