@@ -30,6 +30,9 @@ public sealed class Soldier : Behaviour
     private List<GameObject> _weapons = new();
     private List<Transform> _leftHandPointTarget = new();
     private List<Transform> _rightHandPointTarget = new();
+    private TwoBoneIKConstraint? _leftHand;
+    private TwoBoneIKConstraint? _rightHand;
+    private RigBuilder? _rigBuilder;
     private SoldierAnimation? _soldierAnimation;
     private List<Template> _particleBullet = new();
     private Transform? _controller;
@@ -60,9 +63,6 @@ public sealed class Soldier : Behaviour
     [HashedState]
     private float _currentBulletDelay;
 
-    private Transform? _leftHandTarget;
-    private Transform? _rightHandTarget;
-
     /// <summary>Muzzle of each soldier grade.</summary>
     public List<Transform> PointBullet { get => _pointBullet; init => _pointBullet = value; }
 
@@ -72,6 +72,14 @@ public sealed class Soldier : Behaviour
     public List<Transform> LeftHandPointTarget { get => _leftHandPointTarget; init => _leftHandPointTarget = value; }
 
     public List<Transform> RightHandPointTarget { get => _rightHandPointTarget; init => _rightHandPointTarget = value; }
+
+    /// <summary>The left arm's two-bone constraint.</summary>
+    public TwoBoneIKConstraint? LeftHand { get => _leftHand; init => _leftHand = value; }
+
+    public TwoBoneIKConstraint? RightHand { get => _rightHand; init => _rightHand = value; }
+
+    /// <summary>The rig's builder, rebuilt after the hand targets change.</summary>
+    public RigBuilder? RigBuilder { get => _rigBuilder; init => _rigBuilder = value; }
 
     public SoldierAnimation? SoldierAnimation { get => _soldierAnimation; init => _soldierAnimation = value; }
 
@@ -110,9 +118,9 @@ public sealed class Soldier : Behaviour
     public float CurrentDurationToPointSpawn => _currentDurationToPointSpawn;
 
     /// <summary>Where the left hand is put now (the current grade's grip).</summary>
-    public Transform? LeftHandTarget => _leftHandTarget;
+    public Transform? LeftHandTarget => _leftHand?.Target;
 
-    public Transform? RightHandTarget => _rightHandTarget;
+    public Transform? RightHandTarget => _rightHand?.Target;
 
     private int Grade => _skinChanger?.CurrentSkin ?? 0;
 
@@ -247,8 +255,12 @@ public sealed class Soldier : Behaviour
 
     private void ChangePointHandIK(int grade)
     {
-        if (grade < _leftHandPointTarget.Count) _leftHandTarget = _leftHandPointTarget[grade];
-        if (grade < _rightHandPointTarget.Count) _rightHandTarget = _rightHandPointTarget[grade];
+        if (_leftHand is not null && grade < _leftHandPointTarget.Count) _leftHand.Target = _leftHandPointTarget[grade];
+        if (_rightHand is not null && grade < _rightHandPointTarget.Count) _rightHand.Target = _rightHandPointTarget[grade];
+        // The rig reads its targets when it builds.
+        if (_rigBuilder is null) return;
+        _rigBuilder.Enabled = false;
+        _rigBuilder.Enabled = true;
     }
 
     private void MoveState()

@@ -8,10 +8,13 @@ namespace Fenceline.Game;
 /// </summary>
 public sealed class SoldierAnimation : Behaviour
 {
+    private Animator? _animator;
     private bool _idle;
     private bool _run;
     private bool _fire;
     private bool _reload;
+
+    public Animator? Animator { get => _animator; init => _animator = value; }
 
     public bool Idle => _idle;
 
@@ -23,21 +26,25 @@ public sealed class SoldierAnimation : Behaviour
 
     public void SetIdleAnim(bool value)
     {
+        _animator?.SetBool("Idle", value);
         _idle = value;
     }
 
     public void SetRunAnim(bool value)
     {
+        _animator?.SetBool("Run", value);
         _run = value;
     }
 
     public void SetFireAnim(bool value)
     {
+        _animator?.SetBool("Fire", value);
         _fire = value;
     }
 
     public void SetReloadAnim(bool value)
     {
+        _animator?.SetBool("Reload", value);
         _reload = value;
     }
 }

@@ -250,3 +250,85 @@ public sealed class SkinChangerTests
         Assert.Equal(2, changer.CurrentSkin);
     }
 }
+
+/// <summary>The game's own soldier: its template is taken, its hands hold each grade's grips, its animator runs when it follows.</summary>
+public sealed class SoldierTemplateTests
+{
+    [Fact]
+    public void The_games_soldier_holds_each_grades_weapon_by_its_grips_and_runs_after_its_squad()
+    {
+        using var rig = new SquadRig(soldierTemplate: SoldierTemplates.Create, secondsPerUnit: 2f);
+        rig.SaveSquads(0, 0, (3f, 0), (4f, 1), (5f, 2)).Start(coins: 0);
+        Assert.Null(rig.Controller.Refusal);
+        rig.H.Frames(30);
+        foreach (var squad in rig.Squads)
+        {
+            var soldier = squad.Soldier!;
+            int grade = squad.StepOnUpgrade;
+            Assert.Equal(5, soldier.SkinChanger!.Skins.Length);
+            Assert.Equal(3, soldier.SoldierSkinValue);
+            Assert.True(soldier.Weapons[grade].ActiveSelf);
+            Assert.Equal(1, soldier.Weapons.Count(w => w.ActiveSelf));
+            Assert.Same(soldier.LeftHandPointTarget[grade], soldier.LeftHandTarget);
+            Assert.Same(soldier.RightHandPointTarget[grade], soldier.RightHandTarget);
+            var hand = soldier.LeftHand!.Tip!;
+            Assert.True(Vector3.Distance(hand.Position, soldier.LeftHandTarget!.Position) < 0.03f,
+                $"grade {grade}: the left hand is {Vector3.Distance(hand.Position, soldier.LeftHandTarget.Position)} from its grip");
+            Assert.True(soldier.SoldierAnimation!.Run);
+            Assert.True(soldier.SoldierAnimation.Animator!.GetBool("Run"));
+            Assert.Equal(Animator.StringToHash(SoldierClips.Run), soldier.SoldierAnimation.Animator.GetCurrentAnimatorStateInfo(0).ShortNameHash);
+        }
+    }
+
+    [Fact]
+    public void A_soldier_template_whose_grade_lists_are_short_is_refused_when_the_level_loads_naming_it()
+    {
+        var template = new Template("ShortSoldier", root =>
+        {
+            var skins = new[] { new GameObject("A", root.Transform), new GameObject("B", root.Transform) };
+            var changer = root.AddComponent(new SkinChanger { Skins = skins });
+            root.AddComponent(new Soldier
+            {
+                SkinChanger = changer,
+                SoldierAsset = new List<SoldierAsset> { new() },
+                Weapons = new List<GameObject> { new("W", root.Transform) },
+            });
+        });
+        using var rig = new SquadRig(soldierTemplate: () => template).Start(coins: 1000);
+        Assert.NotNull(rig.Controller.Refusal);
+        Assert.Contains(rig.H.LogSink.Errors, e => e.Contains("'ShortSoldier'") && e.Contains("2 soldier grades") && e.Contains("Weapons (1)"));
+        Assert.False(rig.BuyButton.Interactable);
+        rig.Controller.ClickButtonAddSquad();
+        Assert.Empty(rig.Squads);
+    }
+
+    [Fact]
+    public void A_soldier_template_without_a_soldier_asset_is_refused_and_one_without_soldier_skins_is_taken()
+    {
+        var noAsset = new Template("NoAssetSoldier", root =>
+        {
+            var changer = root.AddComponent(new SkinChanger { Skins = new[] { new GameObject("A", root.Transform) } });
+            root.AddComponent(new Soldier { SkinChanger = changer });
+        });
+        using (var rig = new SquadRig(soldierTemplate: () => noAsset).Start(coins: 1000))
+        {
+            Assert.Contains(rig.H.LogSink.Errors, e => e.Contains("'NoAssetSoldier'") && e.Contains("no SoldierAsset"));
+        }
+
+        var vehiclesOnly = new Template("VehicleSoldier", root =>
+        {
+            var armature = new GameObject("Armature", root.Transform);
+            var jeep = new GameObject("Jeep", root.Transform);
+            jeep.AddComponent(new Vehicles { VehiclesAsset = new VehiclesAsset { Ammo = 5 } });
+            jeep.SetActive(false);
+            var changer = root.AddComponent(new SkinChanger { Skins = new[] { jeep } });
+            root.AddComponent(new Soldier { SkinChanger = changer, SoldierAsset = new List<SoldierAsset> { new() }, Armature = armature });
+        });
+        using var taken = new SquadRig(soldierTemplate: () => vehiclesOnly).Start(coins: 1000);
+        Assert.Null(taken.Controller.Refusal);
+        taken.Buy();
+        var soldier = taken.Squads.Single().Soldier!;
+        Assert.Equal(0, soldier.SoldierSkinValue);
+        Assert.False(soldier.Armature!.ActiveSelf, "a soldier without soldier skins has its body hidden");
+    }
+}

@@ -27,16 +27,10 @@ public static class SoldierTemplates
     };
 
     // Shared by every copy, so that the soldiers' parts are drawn instanced.
-    private static readonly Material SkinMaterial = new("Soldier skin", Palette.SoldierSkin);
-    private static readonly Material BootsMaterial = new("Soldier boots", Palette.SoldierBoots);
-    private static readonly Material MetalMaterial = new("Gunmetal", Palette.Gunmetal);
-    private static readonly Material SleevesMaterial = new("Soldier sleeves", Palette.SoldierKhaki);
-    private static readonly Material LauncherMaterial = new("Launcher", Palette.LauncherGreen);
+    private static readonly Material FigureMaterial = new("Soldier", Color.White);
     private static readonly Material OliveMaterial = new("Vehicle", Palette.VehicleOlive);
     private static readonly Material TurretMaterial = new("Vehicle turret", Palette.VehicleTurret);
     private static readonly Material TyreMaterial = new("Tyre", Palette.Tyre);
-    private static readonly Material[] ClothesMaterials = Looks.Select((l, i) => new Material("Soldier clothes " + i, l.Clothes)).ToArray();
-    private static readonly Material[] HelmetMaterials = Looks.Select((l, i) => new Material("Helmet " + i, l.Helmet)).ToArray();
 
     public static Template Template { get; } = Create();
 
@@ -45,49 +39,61 @@ public static class SoldierTemplates
 
     public static Template Create() => new(Name, root =>
     {
-        var skin = SkinMaterial;
-        var boots = BootsMaterial;
-        var metal = MetalMaterial;
-
-        var armature = new GameObject("Armature", root.Transform);
-        Part(armature, "LeftLeg", Primitives.Box, new Vector3(-0.08f, 0.18f, 0f), new Vector3(0.12f, 0.36f, 0.14f), boots);
-        Part(armature, "RightLeg", Primitives.Box, new Vector3(0.08f, 0.18f, 0f), new Vector3(0.12f, 0.36f, 0.14f), boots);
-        Part(armature, "Head", Primitives.Sphere, new Vector3(0f, 0.86f, 0f), new Vector3(0.22f), skin);
+        // The body: a figure whose parts share one material and take their colours as tints.
+        var figure = new FigureBuilder("Armature", FigureMaterial, root.Transform);
+        var hips = figure.Bone("Hips", null, new Vector3(0f, SoldierClips.HipHeight, 0f));
+        var spine = figure.Bone("Spine", hips, new Vector3(0f, 0.02f, 0f));
+        var head = figure.Bone("Head", spine, new Vector3(0f, 0.3f, 0.01f));
+        var leftLeg = figure.Bone("LeftLeg", hips, new Vector3(-0.07f, 0f, 0f));
+        var rightLeg = figure.Bone("RightLeg", hips, new Vector3(0.07f, 0f, 0f));
+        figure.Part(leftLeg, Primitives.Box, new Vector3(0f, -0.155f, 0f), new Vector3(0.09f, 0.31f, 0.1f), Palette.SoldierBoots);
+        figure.Part(rightLeg, Primitives.Box, new Vector3(0f, -0.155f, 0f), new Vector3(0.09f, 0.31f, 0.1f), Palette.SoldierBoots);
+        figure.Part(head, Primitives.Sphere, new Vector3(0f, 0.06f, 0f), new Vector3(0.16f, 0.17f, 0.16f), Palette.SoldierSkin);
 
         var skins = new List<GameObject>();
         for (int grade = 0; grade < Looks.Length; grade++)
         {
-            var look = new GameObject("Look" + grade, armature.Transform);
-            Part(look, "Torso", Primitives.Box, new Vector3(0f, 0.56f, 0f), new Vector3(0.34f, 0.42f, 0.2f), ClothesMaterials[grade]);
-            Part(look, "Helmet", Primitives.Sphere, new Vector3(0f, 0.94f, 0f), new Vector3(0.27f, 0.16f, 0.27f), HelmetMaterials[grade]);
+            var (clothes, helmet) = Looks[grade];
+            var look = new GameObject("Look" + grade, spine);
+            figure.Part(look.Transform, Primitives.Box, new Vector3(0f, 0.13f, 0f), new Vector3(0.25f, 0.27f, 0.15f), clothes);
+            figure.Part(look.Transform, Primitives.Sphere, new Vector3(0f, 0.38f, 0.01f), new Vector3(0.2f, 0.11f, 0.2f), helmet);
             look.SetActive(grade == 0);
             skins.Add(look);
         }
 
-        // The aim part turns the arms and the weapon toward the target.
-        var aim = new GameObject("Aim", armature.Transform);
-        aim.Transform.LocalPosition = new Vector3(0f, 0.62f, 0f);
-        var sleeves = SleevesMaterial;
-        Part(aim, "LeftArm", Primitives.Box, new Vector3(-0.16f, -0.02f, 0.14f), new Vector3(0.08f, 0.08f, 0.3f), sleeves);
-        Part(aim, "RightArm", Primitives.Box, new Vector3(0.16f, -0.02f, 0.14f), new Vector3(0.08f, 0.08f, 0.3f), sleeves);
+        // The aim part turns the arms and the weapon toward the target; the hands hold the weapon's grips.
+        var aim = figure.Bone("Aim", spine, new Vector3(0f, 0.22f, 0f));
+        var (leftShoulder, leftElbow, leftHand) = Arm(figure, aim, "Left", -0.12f);
+        var (rightShoulder, rightElbow, rightHand) = Arm(figure, aim, "Right", 0.12f);
 
         var muzzles = new List<Transform>();
         var weapons = new List<GameObject>();
         var leftGrips = new List<Transform>();
         var rightGrips = new List<Transform>();
-        Weapon(aim, "Rifle", new Vector3(0.05f, 0.05f, 0.55f), 0.45f, metal, muzzles, weapons, leftGrips, rightGrips);
-        Weapon(aim, "Launcher", new Vector3(0.11f, 0.11f, 0.6f), 0.5f, LauncherMaterial, muzzles, weapons, leftGrips, rightGrips);
-        Weapon(aim, "MachineGun", new Vector3(0.08f, 0.08f, 0.7f), 0.55f, metal, muzzles, weapons, leftGrips, rightGrips);
+        Weapon(figure, aim, "Rifle", new Vector3(0.04f, 0.05f, 0.42f), Palette.Gunmetal, muzzles, weapons, leftGrips, rightGrips);
+        Weapon(figure, aim, "Launcher", new Vector3(0.09f, 0.09f, 0.46f), Palette.LauncherGreen, muzzles, weapons, leftGrips, rightGrips);
+        Weapon(figure, aim, "MachineGun", new Vector3(0.07f, 0.07f, 0.52f), Palette.Gunmetal, muzzles, weapons, leftGrips, rightGrips);
+
+        var leftHint = Point(aim.GameObject, "LeftElbowHint", new Vector3(-0.3f, -0.2f, 0f));
+        var rightHint = Point(aim.GameObject, "RightElbowHint", new Vector3(0.3f, -0.2f, 0f));
+        var leftIk = figure.AddTwoBoneIK("LeftHandIK", leftShoulder, leftElbow, leftHand, leftGrips[0], leftHint);
+        var rightIk = figure.AddTwoBoneIK("RightHandIK", rightShoulder, rightElbow, rightHand, rightGrips[0], rightHint);
+        leftIk.TargetRotationWeight = 0f;
+        rightIk.TargetRotationWeight = 0f;
+        var rig = figure.Root.GetComponent<RigBuilder>()!;
+        var animator = figure.AddAnimator(SoldierClips.Controller);
 
         skins.Add(Jeep(root));
         skins.Add(Tank(root));
 
         var sign = new GameObject("EmptyAmmo", root.Transform);
-        sign.Transform.LocalPosition = new Vector3(0f, 1.35f, 0f);
-        sign.AddComponent(new BillboardRenderer { Size = new Vector2(0.45f), Color = Palette.EmptyAmmo, Shape = BillboardShape.Disc });
+        sign.AddComponent(new RectTransform { SizeDelta = new Vector2(90f, 90f) });
+        sign.AddComponent(new WorldCanvas { Offset = new Vector3(0f, 1.05f, 0f), MetresPerUnit = 0.006f });
+        var icon = UiContent.Stretch(sign.Transform, "Icon");
+        icon.GameObject.AddComponent(new Image { Sprite = GameSprites.Get(GameSprites.EmptyAmmo), RaycastTarget = false });
         sign.SetActive(false);
 
-        var animation = root.AddComponent<SoldierAnimation>();
+        var animation = root.AddComponent(new SoldierAnimation { Animator = animator });
         var changer = root.AddComponent(new SkinChanger { Skins = skins.ToArray() });
         root.AddComponent(new Soldier
         {
@@ -95,15 +101,30 @@ public static class SoldierTemplates
             Weapons = weapons,
             LeftHandPointTarget = leftGrips,
             RightHandPointTarget = rightGrips,
+            LeftHand = leftIk,
+            RightHand = rightIk,
+            RigBuilder = rig,
             SoldierAnimation = animation,
             ParticleBullet = new List<Template> { BulletTemplates.Rifle, BulletTemplates.Shell, BulletTemplates.Rifle },
-            Controller = aim.Transform,
+            Controller = aim,
             SoldierAsset = SoldierAssets.Select(LoadAsset<SoldierAsset>).ToList(),
             SkinChanger = changer,
-            Armature = armature,
+            Armature = figure.Root,
             SpriteEmptyAmmo = sign,
         });
     });
+
+    /// <summary>A two-bone arm hanging from the aim part: upper arm, forearm and hand.</summary>
+    private static (Transform Shoulder, Transform Elbow, Transform Hand) Arm(FigureBuilder figure, Transform aim, string side, float x)
+    {
+        var shoulder = figure.Bone(side + "Shoulder", aim, new Vector3(x, 0.04f, 0f));
+        var elbow = figure.Bone(side + "Elbow", shoulder, new Vector3(0f, -0.15f, 0f));
+        var hand = figure.Bone(side + "Hand", elbow, new Vector3(0f, -0.15f, 0f));
+        figure.Part(shoulder, Primitives.Box, new Vector3(0f, -0.075f, 0f), new Vector3(0.06f, 0.16f, 0.06f), Palette.SoldierKhaki);
+        figure.Part(elbow, Primitives.Box, new Vector3(0f, -0.075f, 0f), new Vector3(0.055f, 0.15f, 0.055f), Palette.SoldierKhaki);
+        figure.Part(hand, Primitives.Sphere, Vector3.Zero, new Vector3(0.05f), Palette.SoldierSkin);
+        return (shoulder, elbow, hand);
+    }
 
     /// <summary>The soldier's and the vehicles' tuning, or false once the start-up has been stopped with the reason.</summary>
     public static bool RequireAssets() =>
@@ -111,15 +132,16 @@ public static class SoldierTemplates
 
     private static T LoadAsset<T>(string name) where T : class => Resources.LoadRequired<T>(name);
 
-    private static void Weapon(GameObject aim, string name, Vector3 size, float muzzleZ, Material material, List<Transform> muzzles,
+    private static void Weapon(FigureBuilder figure, Transform aim, string name, Vector3 size, Color color, List<Transform> muzzles,
         List<GameObject> weapons, List<Transform> leftGrips, List<Transform> rightGrips)
     {
-        var weapon = new GameObject(name, aim.Transform);
-        weapon.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.12f);
-        Part(weapon, "Barrel", Primitives.Box, new Vector3(0f, 0f, size.Z * 0.5f), size, material);
-        muzzles.Add(Point(weapon, "Muzzle", new Vector3(0f, 0f, muzzleZ)));
-        leftGrips.Add(Point(weapon, "LeftGrip", new Vector3(-0.04f, -0.03f, size.Z * 0.6f)));
-        rightGrips.Add(Point(weapon, "RightGrip", new Vector3(0.04f, -0.03f, 0.05f)));
+        var weapon = new GameObject(name, aim);
+        weapon.Transform.LocalPosition = new Vector3(0f, -0.05f, 0.08f);
+        figure.Part(weapon.Transform, Primitives.Box, new Vector3(0f, 0f, size.Z * 0.5f), size, color);
+        muzzles.Add(Point(weapon, "Muzzle", new Vector3(0f, 0f, size.Z + 0.02f)));
+        // Both grips within the arms' reach of 0.3 from the shoulders.
+        leftGrips.Add(Point(weapon, "LeftGrip", new Vector3(-0.02f, -0.02f, 0.16f)));
+        rightGrips.Add(Point(weapon, "RightGrip", new Vector3(0.02f, -0.03f, 0.04f)));
         weapon.SetActive(false);
         weapons.Add(weapon);
     }
