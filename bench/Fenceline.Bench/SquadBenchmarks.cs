@@ -75,6 +75,10 @@ public static class SquadBenchScene
         harness.LoadScene("SquadBench", _ =>
         {
             var basePosition = new Vector3(0f, 0f, -28f);
+            // The shots play their sounds through the level's sound manager, as in a level.
+            var settings = new GameSettings();
+            settings.LoadSettings();
+            SoundManager.Instance?.Setup(settings.Values);
             controller = SquadContent.Build(basePosition, new CoinsAsset(), out track);
             var coin = new Template("Coin", go => go.AddComponent(new Money()));
             // Standing still, so that every frame is like the one before however long the run.

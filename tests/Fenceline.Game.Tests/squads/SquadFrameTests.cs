@@ -33,6 +33,7 @@ public sealed class SquadFrameTests
         Assert.Equal(16, rig.Squads.Count);
         Assert.Equal(300, rig.Battle.Waves.Zombies.Count);
         Assert.True(Shots(rig) != shotsBefore, "the squads kept firing");
+        Assert.Empty(rig.H.LogSink.Errors);
         Assert.Equal(0, allocated);
     }
 
