@@ -20,10 +20,10 @@ internal static class GameLoopWindowContent
         var level = UiContent.At(window, "Level", new Vector2(0f, 0f), new Vector2(180f, 90f), new Vector2(300f, 100f));
         loop.LevelTMP = UiContent.Text(level, "LvL 1", 64f, Color.White);
 
-        var icon = UiContent.At(window, "CoinIcon", new Vector2(1f, 0f), new Vector2(-90f, 90f), new Vector2(96f, 96f));
+        var icon = UiContent.At(window, "CoinIcon", new Vector2(1f, 0f), new Vector2(-100f, 90f), new Vector2(124f, 124f));
         Sprite(UiContent.Image(icon, Color.White), GameSprites.Coin, ImageType.Simple);
         icon.GameObject.AddComponent<CoinsIconScaled>();
-        var coins = UiContent.At(window, "Coins", new Vector2(1f, 0f), new Vector2(-300f, 90f), new Vector2(300f, 100f));
+        var coins = UiContent.At(window, "Coins", new Vector2(1f, 0f), new Vector2(-320f, 90f), new Vector2(300f, 100f));
         loop.Coins = UiContent.Text(coins, "0", 64f, Color.White);
         loop.Coins.Alignment = TextAlignment.Right;
 
