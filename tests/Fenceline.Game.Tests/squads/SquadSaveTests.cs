@@ -204,3 +204,25 @@ public sealed class SquadSaveTests
         Assert.Equal(new Vector3(2, 100, 200), SavedInfo());
     }
 }
+
+/// <summary>Damaged saved squads in the first level as built.</summary>
+public sealed class SquadLevelSaveTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Damaged_saved_squads_never_stop_the_levels_start_work_the_tutorial_gate_included(bool lobby)
+    {
+        var steps = lobby ? new[] { "Step01", "Step02", "Step03", "Step04" } : Array.Empty<string>();
+        using var launch = new Level.LevelLaunch(savedSteps: steps, beforeStart: _ =>
+        {
+            SaveData.Save(SquadController.SquadPosKey, "not a list");
+            SaveData.Save(SquadController.SquadInfoKey, new Vector3(float.NaN, float.NaN, float.NaN));
+        });
+        var level = launch.Level;
+        Assert.Equal(lobby ? GameState.Setup : GameState.GameLoop, level.Hub.CurrentState);
+        Assert.Equal(new[] { lobby ? nameof(LobbyWindow) : nameof(GameLoopWindow) }, level.ActiveWindows);
+        Assert.Empty(level.Installer.SquadController!.Squads);
+        Assert.Empty(launch.Errors);
+    }
+}
