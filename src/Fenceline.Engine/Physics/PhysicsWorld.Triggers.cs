@@ -1,0 +1,251 @@
+using System.Numerics;
+
+namespace Fenceline.Engine;
+
+/// <summary>Trigger pairs and their enter, stay and exit reports, once per physics step.</summary>
+internal sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<long, int> _pairByKey = new();
+    private PairRecord[] _pairs = new PairRecord[64];
+    private int _pairCount;
+    private TriggerEvent[] _exits = new TriggerEvent[32];
+    private int _exitCount;
+    private TriggerEvent[] _contacts = new TriggerEvent[64];
+    private int _contactCount;
+    private TriggerEvent[] _pendingExits = new TriggerEvent[16];
+    private int _pendingExitCount;
+    private int _step;
+
+    private enum TriggerKind : byte
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    public int PairCount => _pairCount;
+
+    protected internal override void OnPhysicsStep() => RunStep();
+
+    // Quitting has destroyed every collider; let go of the engine so the cache does not keep it alive.
+    protected internal override void OnShutdown()
+    {
+        Array.Clear(_pendingExits, 0, _pendingExitCount);
+        _pendingExitCount = 0;
+        if (_last == this) _last = null;
+    }
+
+    /// <summary>One physics step of trigger reports: find the overlaps, then raise exits, enters and stays.</summary>
+    internal void RunStep()
+    {
+        Sync();
+        RebuildUnion();
+        _step++;
+
+        // Exits of colliders that left by being switched off come first, in the order they left.
+        EnsureCapacity(ref _exits, _pendingExitCount);
+        Array.Copy(_pendingExits, _exits, _pendingExitCount);
+        _exitCount = _pendingExitCount;
+        Array.Clear(_pendingExits, 0, _pendingExitCount);
+        _pendingExitCount = 0;
+
+        FindContacts();
+        SweepEndedPairs();
+        RaiseAll();
+    }
+
+    private void FindContacts()
+    {
+        _contactCount = 0;
+        for (int k = 0; k < _liveCount; k++)
+        {
+            int a = _live[k];
+            if (!_colliders[a]!.IsTrigger) continue;
+            ref var p = ref _proxies[a];
+            if (p.Cells.Placement == CellPlacement.None) continue;
+            int stamp = NextStamp();
+            p.Stamp = stamp;
+            for (int i = 0; i < _grid.OversizeCount; i++) Consider(a, _grid.Oversize(i), stamp);
+            if (p.Cells.Placement == CellPlacement.Oversize)
+            {
+                for (int j = 0; j < _liveCount; j++) Consider(a, _live[j], stamp);
+                continue;
+            }
+
+            for (int x = p.Cells.X0; x <= p.Cells.X1; x++)
+            {
+                for (int z = p.Cells.Z0; z <= p.Cells.Z1; z++)
+                {
+                    var items = _grid.Cell(x, z);
+                    for (int i = 0; i < items.Length; i++) Consider(a, items[i], stamp);
+                }
+            }
+        }
+    }
+
+    private void Consider(int a, int b, int stamp)
+    {
+        ref var q = ref _proxies[b];
+        if (q.Stamp == stamp) return;
+        q.Stamp = stamp;
+        if (q.Cells.Placement == CellPlacement.None) return;
+        var cb = _colliders[b]!;
+
+        // A pair of triggers is seen from both sides; only the one in the lower slot takes it.
+        if (cb.IsTrigger && b < a) return;
+        var ca = _colliders[a]!;
+
+        // The colliders of one object never meet each other.
+        if (ReferenceEquals(ca.GameObject, cb.GameObject)) return;
+        ref var p = ref _proxies[a];
+        if (!ShapeMath.AabbOverlap(p.Min, p.Max, q.Min, q.Max) || !ShapeMath.Overlap(p.Shape, q.Shape)) return;
+
+        long key = PairKey(a, b);
+        TriggerKind kind;
+        int index;
+        if (_pairByKey.TryGetValue(key, out index))
+        {
+            _pairs[index].Seen = _step;
+            kind = TriggerKind.Stay;
+        }
+        else
+        {
+            EnsureCapacity(ref _pairs, _pairCount + 1);
+            index = _pairCount++;
+            _pairs[index] = new PairRecord { Key = key, IdA = a, IdB = b, A = ca, B = cb, Seen = _step };
+            _pairByKey.Add(key, index);
+            kind = TriggerKind.Enter;
+        }
+
+        EnsureCapacity(ref _contacts, _contactCount + 1);
+        _contacts[_contactCount++] = new TriggerEvent(kind, key, _pairs[index].A, _pairs[index].B);
+    }
+
+    /// <summary>Ends the pairs not seen overlapping in this step; those reported as entered get their exit now.</summary>
+    private void SweepEndedPairs() => DropPairs(-1, ref _exits, ref _exitCount);
+
+    /// <summary>Ends every pair of a collider that is leaving; those already reported as entered get their exit next step.</summary>
+    private void BreakPairs(int id) => DropPairs(id, ref _pendingExits, ref _pendingExitCount);
+
+    // One pass that keeps the surviving pairs in place: with leavingId below 0 a pair ends when it was not
+    // seen this step, otherwise when it involves that collider.
+    private void DropPairs(int leavingId, ref TriggerEvent[] exits, ref int exitCount)
+    {
+        int w = 0;
+        for (int r = 0; r < _pairCount; r++)
+        {
+            ref var pair = ref _pairs[r];
+            bool ends = leavingId < 0 ? pair.Seen != _step : pair.IdA == leavingId || pair.IdB == leavingId;
+            if (!ends)
+            {
+                if (w != r)
+                {
+                    _pairs[w] = pair;
+                    _pairByKey[pair.Key] = w;
+                }
+
+                w++;
+                continue;
+            }
+
+            _pairByKey.Remove(pair.Key);
+            if (pair.Entered)
+            {
+                EnsureCapacity(ref exits, exitCount + 1);
+                exits[exitCount++] = new TriggerEvent(TriggerKind.Exit, pair.Key, pair.A, pair.B);
+            }
+        }
+
+        Array.Clear(_pairs, w, _pairCount - w);
+        _pairCount = w;
+    }
+
+    private void RaiseAll()
+    {
+        // Handlers may switch colliders off, move objects or make new ones: removals queue their
+        // exits for the next step, and an enter or stay whose pair has been broken meanwhile is skipped.
+        for (int i = 0; i < _exitCount; i++)
+        {
+            ref var e = ref _exits[i];
+            Notify(e.A, e.B, TriggerKind.Exit);
+            Notify(e.B, e.A, TriggerKind.Exit);
+        }
+
+        for (int i = 0; i < _contactCount; i++)
+        {
+            ref var e = ref _contacts[i];
+            if (!_pairByKey.TryGetValue(e.Key, out int index)) continue;
+            ref var pair = ref _pairs[index];
+            if (!ReferenceEquals(pair.A, e.A) || !ReferenceEquals(pair.B, e.B)) continue;
+            if (e.Kind == TriggerKind.Enter) pair.Entered = true;
+            else if (!pair.Entered) continue;
+            Notify(e.A, e.B, e.Kind);
+
+            // The first side's handler may have broken the pair; the second side then hears nothing
+            // of this contact, and its exit (queued only for an entered pair) keeps the account even.
+            if (!_pairByKey.TryGetValue(e.Key, out index) || !ReferenceEquals(_pairs[index].A, e.A)) continue;
+            Notify(e.B, e.A, e.Kind);
+        }
+
+        Array.Clear(_exits, 0, _exitCount);
+        Array.Clear(_contacts, 0, _contactCount);
+        _exitCount = 0;
+        _contactCount = 0;
+    }
+
+    private static void Notify(Collider self, Collider other, TriggerKind kind)
+    {
+        var go = self.GameObject;
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var component = list[i];
+            if (component is not ITriggerListener listener || !component.Live || component.IsDestroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerKind.Enter: listener.OnTriggerEnter(other); break;
+                    case TriggerKind.Stay: listener.OnTriggerStay(other); break;
+                    default: listener.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception($"Trigger {kind.ToString().ToLowerInvariant()} handler of {component.GetType().Name} on '{go.Name}'", e);
+            }
+        }
+    }
+
+    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private struct PairRecord
+    {
+        public long Key;
+        public int IdA;
+        public int IdB;
+        public Collider A;
+        public Collider B;
+        public int Seen;
+        public bool Entered;
+    }
+
+    private readonly struct TriggerEvent
+    {
+        public TriggerEvent(TriggerKind kind, long key, Collider a, Collider b)
+        {
+            Kind = kind;
+            Key = key;
+            A = a;
+            B = b;
+        }
+
+        public TriggerKind Kind { get; }
+
+        public long Key { get; }
+
+        public Collider A { get; }
+
+        public Collider B { get; }
+    }
+}
