@@ -6,8 +6,18 @@ namespace Fenceline.Engine;
 internal sealed partial class PhysicsWorld
 {
     private readonly Dictionary<long, int> _pairByKey = new();
+
+    // Pairs in the order they began. A pair broken by a leaving collider stays as a dead entry until
+    // the next step's sweep, which walks every pair anyway.
     private PairRecord[] _pairs = new PairRecord[64];
     private int _pairCount;
+    private int _deadPairs;
+
+    // Each collider's pairs (indices into _pairs, unordered), so a leaving collider finds its own
+    // pairs without walking everyone's; every pair knows its place in both of its colliders' lists.
+    private int[]?[] _pairsOf = new int[]?[64];
+    private int[] _pairsOfCount = new int[64];
+    private int[] _breaking = new int[16];
     private TriggerEvent[] _exits = new TriggerEvent[32];
     private int _exitCount;
     private TriggerEvent[] _contacts = new TriggerEvent[64];
@@ -23,7 +33,7 @@ internal sealed partial class PhysicsWorld
         Exit,
     }
 
-    public int PairCount => _pairCount;
+    public int PairCount => _pairCount - _deadPairs;
 
     protected internal override void OnPhysicsStep() => RunStep();
 
@@ -112,7 +122,11 @@ internal sealed partial class PhysicsWorld
         {
             EnsureCapacity(ref _pairs, _pairCount + 1);
             index = _pairCount++;
-            _pairs[index] = new PairRecord { Key = key, IdA = a, IdB = b, A = ca, B = cb, Seen = _step };
+            _pairs[index] = new PairRecord
+            {
+                Key = key, IdA = a, IdB = b, A = ca, B = cb, Seen = _step,
+                PlaceInA = Link(a, index), PlaceInB = Link(b, index),
+            };
             _pairByKey.Add(key, index);
             kind = TriggerKind.Enter;
         }
@@ -121,27 +135,22 @@ internal sealed partial class PhysicsWorld
         _contacts[_contactCount++] = new TriggerEvent(kind, key, _pairs[index].A, _pairs[index].B);
     }
 
-    /// <summary>Ends the pairs not seen overlapping in this step; those reported as entered get their exit now.</summary>
-    private void SweepEndedPairs() => DropPairs(-1, ref _exits, ref _exitCount);
-
-    /// <summary>Ends every pair of a collider that is leaving; those already reported as entered get their exit next step.</summary>
-    private void BreakPairs(int id) => DropPairs(id, ref _pendingExits, ref _pendingExitCount);
-
-    // One pass that keeps the surviving pairs in place: with leavingId below 0 a pair ends when it was not
-    // seen this step, otherwise when it involves that collider.
-    private void DropPairs(int leavingId, ref TriggerEvent[] exits, ref int exitCount)
+    /// <summary>Ends the pairs not seen overlapping in this step (those reported as entered get their exit now) and closes the gaps, keeping the order.</summary>
+    private void SweepEndedPairs()
     {
         int w = 0;
         for (int r = 0; r < _pairCount; r++)
         {
             ref var pair = ref _pairs[r];
-            bool ends = leavingId < 0 ? pair.Seen != _step : pair.IdA == leavingId || pair.IdB == leavingId;
-            if (!ends)
+            if (pair.Dead) continue;
+            if (pair.Seen == _step)
             {
                 if (w != r)
                 {
                     _pairs[w] = pair;
                     _pairByKey[pair.Key] = w;
+                    _pairsOf[pair.IdA]![pair.PlaceInA] = w;
+                    _pairsOf[pair.IdB]![pair.PlaceInB] = w;
                 }
 
                 w++;
@@ -149,15 +158,70 @@ internal sealed partial class PhysicsWorld
             }
 
             _pairByKey.Remove(pair.Key);
-            if (pair.Entered)
-            {
-                EnsureCapacity(ref exits, exitCount + 1);
-                exits[exitCount++] = new TriggerEvent(TriggerKind.Exit, pair.Key, pair.A, pair.B);
-            }
+            Unlink(pair.IdA, pair.PlaceInA);
+            Unlink(pair.IdB, pair.PlaceInB);
+            if (pair.Entered) AddExit(ref _exits, ref _exitCount, pair);
         }
 
         Array.Clear(_pairs, w, _pairCount - w);
         _pairCount = w;
+        _deadPairs = 0;
+    }
+
+    /// <summary>Ends every pair of a collider that is leaving; those already reported as entered get their exit next step, in the order the pairs began.</summary>
+    private void BreakPairs(int id)
+    {
+        int n = _pairsOfCount[id];
+        if (n == 0) return;
+        EnsureCapacity(ref _breaking, n);
+        Array.Copy(_pairsOf[id]!, _breaking, n);
+        Array.Sort(_breaking, 0, n);
+        _pairsOfCount[id] = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref var pair = ref _pairs[_breaking[i]];
+            _pairByKey.Remove(pair.Key);
+            if (pair.IdA == id) Unlink(pair.IdB, pair.PlaceInB);
+            else Unlink(pair.IdA, pair.PlaceInA);
+            pair.Dead = true;
+            _deadPairs++;
+            if (pair.Entered) AddExit(ref _pendingExits, ref _pendingExitCount, pair);
+
+            // Let go of the colliders now; the entry itself waits for the sweep.
+            pair.A = null!;
+            pair.B = null!;
+        }
+    }
+
+    private static void AddExit(ref TriggerEvent[] exits, ref int exitCount, in PairRecord pair)
+    {
+        EnsureCapacity(ref exits, exitCount + 1);
+        exits[exitCount++] = new TriggerEvent(TriggerKind.Exit, pair.Key, pair.A, pair.B);
+    }
+
+    /// <summary>Lists pair <paramref name="index"/> under collider <paramref name="id"/>; returns its place there.</summary>
+    private int Link(int id, int index)
+    {
+        ref var list = ref _pairsOf[id];
+        list ??= new int[4];
+        int n = _pairsOfCount[id];
+        if (n == list.Length) Array.Resize(ref list, n * 2);
+        list[n] = index;
+        _pairsOfCount[id] = n + 1;
+        return n;
+    }
+
+    /// <summary>Takes the entry at <paramref name="place"/> out of collider <paramref name="id"/>'s list: the last entry fills the gap.</summary>
+    private void Unlink(int id, int place)
+    {
+        var list = _pairsOf[id]!;
+        int last = --_pairsOfCount[id];
+        if (place == last) return;
+        int moved = list[last];
+        list[place] = moved;
+        ref var pair = ref _pairs[moved];
+        if (pair.IdA == id) pair.PlaceInA = place;
+        else pair.PlaceInB = place;
     }
 
     private void RaiseAll()
@@ -227,7 +291,10 @@ internal sealed partial class PhysicsWorld
         public Collider A;
         public Collider B;
         public int Seen;
+        public int PlaceInA;
+        public int PlaceInB;
         public bool Entered;
+        public bool Dead;
     }
 
     private readonly struct TriggerEvent

@@ -26,9 +26,12 @@ internal sealed partial class PhysicsWorld : EngineModule
     private int[] _free = new int[16];
     private int _freeCount;
 
-    // Live colliders in the order they joined; triggers are examined in this order.
+    // Live colliders in the order they joined; triggers are examined in this order. A collider that
+    // leaves leaves a hole (-1) at its stored place, and the holes are closed in one ordered sweep
+    // before the next walk of the list, so leaving costs the same however many colliders remain.
     private int[] _live = new int[64];
     private int _liveCount;
+    private int _liveHoles;
 
     private BroadPhaseGrid _grid = new(DefaultCellSize);
     private int _syncedPose;
@@ -38,7 +41,7 @@ internal sealed partial class PhysicsWorld : EngineModule
     private Vector3 _unionMax;
     private int _stamp;
 
-    public int ColliderCount => _liveCount;
+    public int ColliderCount => _liveCount - _liveHoles;
 
     public float CellSize => _grid.CellSize;
 
@@ -62,6 +65,7 @@ internal sealed partial class PhysicsWorld : EngineModule
             throw new ArgumentOutOfRangeException(nameof(size), size, "The broad-phase cell size must be a positive number of metres");
         if (size == _grid.CellSize) return;
         _grid = new BroadPhaseGrid(size);
+        CloseLiveHoles();
         for (int k = 0; k < _liveCount; k++)
         {
             int id = _live[k];
@@ -90,10 +94,17 @@ internal sealed partial class PhysicsWorld : EngineModule
                 Array.Resize(ref _colliders, size);
                 Array.Resize(ref _transforms, size);
                 Array.Resize(ref _versions, size);
+                Array.Resize(ref _pairsOf, size);
+                Array.Resize(ref _pairsOfCount, size);
             }
         }
 
-        if (_liveCount == _live.Length) Array.Resize(ref _live, _live.Length * 2);
+        if (_liveCount == _live.Length)
+        {
+            CloseLiveHoles();
+            if (_liveCount == _live.Length) Array.Resize(ref _live, _live.Length * 2);
+        }
+
         _colliders[id] = collider;
         _transforms[id] = collider.Transform;
         _proxies[id] = new Proxy { LivePos = _liveCount };
@@ -115,10 +126,8 @@ internal sealed partial class PhysicsWorld : EngineModule
         ref var p = ref _proxies[id];
         _grid.Remove(id, p.Cells);
 
-        int pos = p.LivePos;
-        Array.Copy(_live, pos + 1, _live, pos, _liveCount - pos - 1);
-        _liveCount--;
-        for (int k = pos; k < _liveCount; k++) _proxies[_live[k]].LivePos = k;
+        _live[p.LivePos] = -1;
+        _liveHoles++;
 
         p = default;
         _colliders[id] = null;
@@ -139,6 +148,7 @@ internal sealed partial class PhysicsWorld : EngineModule
     /// </summary>
     public void Sync()
     {
+        CloseLiveHoles();
         int pose = Transform.PoseChanges;
         if (pose == _syncedPose && !_shapesChanged) return;
         bool checkShapes = _shapesChanged;
@@ -197,8 +207,26 @@ internal sealed partial class PhysicsWorld : EngineModule
         _unionMax = Vector3.Max(_unionMax, max);
     }
 
+    private void CloseLiveHoles()
+    {
+        if (_liveHoles == 0) return;
+        int w = 0;
+        for (int r = 0; r < _liveCount; r++)
+        {
+            int id = _live[r];
+            if (id < 0) continue;
+            _live[w] = id;
+            _proxies[id].LivePos = w;
+            w++;
+        }
+
+        _liveCount = w;
+        _liveHoles = 0;
+    }
+
     private void RebuildUnion()
     {
+        CloseLiveHoles();
         _hasUnion = false;
         for (int k = 0; k < _liveCount; k++)
         {
