@@ -65,6 +65,13 @@ public abstract class Component : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
         GameObject.GetComponentsInChildren<T>(includeInactive);
 
+    /// <summary>The non-allocating form for per-frame paths: appends to <paramref name="results"/> in hierarchy order.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class =>
+        GameObject.GetComponentsInChildren(results, includeInactive);
+
+    /// <summary>Appends this object's components of type T to <paramref name="results"/>.</summary>
+    public void GetComponents<T>(List<T> results) where T : class => GameObject.GetComponents(results);
+
     internal void Attach(GameObject gameObject)
     {
         _gameObject = gameObject;

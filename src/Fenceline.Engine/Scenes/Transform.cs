@@ -209,6 +209,9 @@ public sealed class Transform : Component
         var scale = LossyScale;
 
         var go = GameObject;
+
+        // A rectangle that changes parents is laid out again, in the canvas it leaves and the one it joins.
+        Canvas.MarkLayoutAbove(_parent);
         if (_parent is not null) _parent._children.Remove(this);
         else go.Scene.RootList.Remove(this);
 
@@ -241,6 +244,7 @@ public sealed class Transform : Component
         }
 
         MarkDirty();
+        Canvas.MarkLayoutAbove(this);
         go.RefreshActivation();
     }
 
