@@ -62,16 +62,24 @@ public sealed class UiSystem : EngineModule
             if (!canvas.LayoutDirty && canvas.LaidOutFor == laidOutFor) continue;
             canvas.LayoutDirty = false;
             canvas.LaidOutFor = laidOutFor;
+            CanvasLayouts++;
             canvas.Drive();
             var rect = canvas.RectTransform;
             SyncChildren(canvas.Transform, canvas.Size, rect.Pivot);
         }
     }
 
+    /// <summary>How many times a canvas has been laid out (a cost figure for tests and benchmarks).</summary>
+    internal int CanvasLayouts { get; private set; }
+
+    /// <summary>How many pointer tests have walked the canvases.</summary>
+    internal int RaycastWalks { get; private set; }
+
     /// <summary>The topmost raycast target under <paramref name="screenPoint"/> (pixels), or none.</summary>
     public Component? Raycast(Vector2 screenPoint)
     {
         UpdateLayout();
+        RaycastWalks++;
         Component? hit = null;
         for (int i = 0; i < _rootCount; i++)
         {
