@@ -5,8 +5,6 @@ namespace Fenceline.Engine;
 /// <summary>Trigger pairs and their enter, stay and exit reports, once per physics step.</summary>
 internal sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<long, int> _pairByKey = new();
-
     // Pairs in the order they began. A pair broken by a leaving collider stays as a dead entry until
     // the next step's sweep, which walks every pair anyway.
     private PairRecord[] _pairs = new PairRecord[64];
@@ -18,6 +16,9 @@ internal sealed partial class PhysicsWorld
     private int[]?[] _pairsOf = new int[]?[64];
     private int[] _pairsOfCount = new int[64];
     private int[] _breaking = new int[16];
+
+    // Where the step's sweep moved each surviving pair, so the step's contacts can follow them.
+    private int[] _movedTo = new int[64];
     private TriggerEvent[] _exits = new TriggerEvent[32];
     private int _exitCount;
     private TriggerEvent[] _contacts = new TriggerEvent[64];
@@ -70,8 +71,8 @@ internal sealed partial class PhysicsWorld
         for (int k = 0; k < _liveCount; k++)
         {
             int a = _live[k];
-            if (!_colliders[a]!.IsTrigger) continue;
             ref var p = ref _proxies[a];
+            if (!p.IsTrigger) continue;
             if (p.Cells.Placement == CellPlacement.None) continue;
             int stamp = NextStamp();
             p.Stamp = stamp;
@@ -99,56 +100,83 @@ internal sealed partial class PhysicsWorld
         if (q.Stamp == stamp) return;
         q.Stamp = stamp;
         if (q.Cells.Placement == CellPlacement.None) return;
-        var cb = _colliders[b]!;
 
         // A pair of triggers is seen from both sides; only the one in the lower slot takes it.
-        if (cb.IsTrigger && b < a) return;
+        if (q.IsTrigger && b < a) return;
+        ref var p = ref _proxies[a];
+        if (!ShapeMath.AabbOverlap(p.Min, p.Max, q.Min, q.Max)) return;
         var ca = _colliders[a]!;
+        var cb = _colliders[b]!;
 
         // The colliders of one object never meet each other.
         if (ReferenceEquals(ca.GameObject, cb.GameObject)) return;
-        ref var p = ref _proxies[a];
-        if (!ShapeMath.AabbOverlap(p.Min, p.Max, q.Min, q.Max) || !ShapeMath.Overlap(p.Shape, q.Shape)) return;
 
-        long key = PairKey(a, b);
+        // A pair neither of whose shapes has changed since it was last found overlapping still
+        // overlaps (a trap on the ground, a zombie standing in a trap): no need to test it again.
         TriggerKind kind;
-        int index;
-        if (_pairByKey.TryGetValue(key, out index))
+        int index = FindPair(a, b);
+        int revisionA = p.Revision, revisionB = q.Revision;
+        if (index >= 0)
         {
-            _pairs[index].Seen = _step;
+            ref var pair = ref _pairs[index];
+            bool same = pair.IdA == a
+                ? pair.RevisionA == revisionA && pair.RevisionB == revisionB
+                : pair.RevisionA == revisionB && pair.RevisionB == revisionA;
+            if (!same && !ShapeMath.Overlap(p.Shape, q.Shape)) return;
+            pair.Seen = _step;
+            pair.RevisionA = pair.IdA == a ? revisionA : revisionB;
+            pair.RevisionB = pair.IdA == a ? revisionB : revisionA;
             kind = TriggerKind.Stay;
         }
         else
         {
+            if (!ShapeMath.Overlap(p.Shape, q.Shape)) return;
             EnsureCapacity(ref _pairs, _pairCount + 1);
             index = _pairCount++;
             _pairs[index] = new PairRecord
             {
-                Key = key, IdA = a, IdB = b, A = ca, B = cb, Seen = _step,
+                IdA = a, IdB = b, A = ca, B = cb, Seen = _step, RevisionA = revisionA, RevisionB = revisionB,
                 PlaceInA = Link(a, index), PlaceInB = Link(b, index),
             };
-            _pairByKey.Add(key, index);
             kind = TriggerKind.Enter;
         }
 
         EnsureCapacity(ref _contacts, _contactCount + 1);
-        _contacts[_contactCount++] = new TriggerEvent(kind, key, _pairs[index].A, _pairs[index].B);
+        _contacts[_contactCount++] = new TriggerEvent(kind, index, _pairs[index].A, _pairs[index].B);
+    }
+
+    /// <summary>The live pair of colliders <paramref name="a"/> and <paramref name="b"/>, found in the shorter of their two lists; -1 when none.</summary>
+    private int FindPair(int a, int b)
+    {
+        int self = _pairsOfCount[a] <= _pairsOfCount[b] ? a : b;
+        int other = self == a ? b : a;
+        var list = _pairsOf[self];
+        int n = _pairsOfCount[self];
+        for (int i = 0; i < n; i++)
+        {
+            int index = list![i];
+            ref var pair = ref _pairs[index];
+            if ((pair.IdA == self ? pair.IdB : pair.IdA) == other) return index;
+        }
+
+        return -1;
     }
 
     /// <summary>Ends the pairs not seen overlapping in this step (those reported as entered get their exit now) and closes the gaps, keeping the order.</summary>
     private void SweepEndedPairs()
     {
         int w = 0;
+        EnsureCapacity(ref _movedTo, _pairCount);
         for (int r = 0; r < _pairCount; r++)
         {
             ref var pair = ref _pairs[r];
             if (pair.Dead) continue;
             if (pair.Seen == _step)
             {
+                _movedTo[r] = w;
                 if (w != r)
                 {
                     _pairs[w] = pair;
-                    _pairByKey[pair.Key] = w;
                     _pairsOf[pair.IdA]![pair.PlaceInA] = w;
                     _pairsOf[pair.IdB]![pair.PlaceInB] = w;
                 }
@@ -157,7 +185,6 @@ internal sealed partial class PhysicsWorld
                 continue;
             }
 
-            _pairByKey.Remove(pair.Key);
             Unlink(pair.IdA, pair.PlaceInA);
             Unlink(pair.IdB, pair.PlaceInB);
             if (pair.Entered) AddExit(ref _exits, ref _exitCount, pair);
@@ -166,6 +193,13 @@ internal sealed partial class PhysicsWorld
         Array.Clear(_pairs, w, _pairCount - w);
         _pairCount = w;
         _deadPairs = 0;
+
+        // Every contact of this step names a pair seen in it, which the sweep kept.
+        for (int i = 0; i < _contactCount; i++)
+        {
+            ref var e = ref _contacts[i];
+            e = new TriggerEvent(e.Kind, _movedTo[e.Pair], e.A, e.B);
+        }
     }
 
     /// <summary>Ends every pair of a collider that is leaving; those already reported as entered get their exit next step, in the order the pairs began.</summary>
@@ -180,7 +214,6 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             ref var pair = ref _pairs[_breaking[i]];
-            _pairByKey.Remove(pair.Key);
             if (pair.IdA == id) Unlink(pair.IdB, pair.PlaceInB);
             else Unlink(pair.IdA, pair.PlaceInA);
             pair.Dead = true;
@@ -196,7 +229,7 @@ internal sealed partial class PhysicsWorld
     private static void AddExit(ref TriggerEvent[] exits, ref int exitCount, in PairRecord pair)
     {
         EnsureCapacity(ref exits, exitCount + 1);
-        exits[exitCount++] = new TriggerEvent(TriggerKind.Exit, pair.Key, pair.A, pair.B);
+        exits[exitCount++] = new TriggerEvent(TriggerKind.Exit, -1, pair.A, pair.B);
     }
 
     /// <summary>Lists pair <paramref name="index"/> under collider <paramref name="id"/>; returns its place there.</summary>
@@ -238,16 +271,15 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < _contactCount; i++)
         {
             ref var e = ref _contacts[i];
-            if (!_pairByKey.TryGetValue(e.Key, out int index)) continue;
-            ref var pair = ref _pairs[index];
-            if (!ReferenceEquals(pair.A, e.A) || !ReferenceEquals(pair.B, e.B)) continue;
+            ref var pair = ref _pairs[e.Pair];
+            if (pair.Dead || !ReferenceEquals(pair.A, e.A) || !ReferenceEquals(pair.B, e.B)) continue;
             if (e.Kind == TriggerKind.Enter) pair.Entered = true;
             else if (!pair.Entered) continue;
             Notify(e.A, e.B, e.Kind);
 
             // The first side's handler may have broken the pair; the second side then hears nothing
             // of this contact, and its exit (queued only for an entered pair) keeps the account even.
-            if (!_pairByKey.TryGetValue(e.Key, out index) || !ReferenceEquals(_pairs[index].A, e.A)) continue;
+            if (_pairs[e.Pair].Dead) continue;
             Notify(e.B, e.A, e.Kind);
         }
 
@@ -281,16 +313,15 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
     private struct PairRecord
     {
-        public long Key;
         public int IdA;
         public int IdB;
         public Collider A;
         public Collider B;
         public int Seen;
+        public int RevisionA;
+        public int RevisionB;
         public int PlaceInA;
         public int PlaceInB;
         public bool Entered;
@@ -299,17 +330,18 @@ internal sealed partial class PhysicsWorld
 
     private readonly struct TriggerEvent
     {
-        public TriggerEvent(TriggerKind kind, long key, Collider a, Collider b)
+        public TriggerEvent(TriggerKind kind, int pair, Collider a, Collider b)
         {
             Kind = kind;
-            Key = key;
+            Pair = pair;
             A = a;
             B = b;
         }
 
         public TriggerKind Kind { get; }
 
-        public long Key { get; }
+        /// <summary>The pair's index in the pair list (contacts only).</summary>
+        public int Pair { get; }
 
         public Collider A { get; }
 

@@ -101,7 +101,7 @@ internal sealed partial class PhysicsWorld : EngineModule
 
         if (_liveCount == _live.Length)
         {
-            CloseLiveHoles();
+            if (_liveHoles * 2 >= _liveCount) CloseLiveHoles();
             if (_liveCount == _live.Length) Array.Resize(ref _live, _live.Length * 2);
         }
 
@@ -172,6 +172,8 @@ internal sealed partial class PhysicsWorld : EngineModule
         var collider = _colliders[id]!;
         _versions[id] = _transforms[id]!.Version;
         p.ShapeVersion = collider.ShapeVersion;
+        p.IsTrigger = collider.IsTrigger;
+        p.Revision++;
         p.Shape = collider.ComputeWorldShape();
         CellRange range = default;
         if (p.Shape.IsFinite)
@@ -261,15 +263,21 @@ internal sealed partial class PhysicsWorld : EngineModule
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
+    // What the broad phase reads for every candidate comes first, so a rejected candidate costs one
+    // cache line; the full shape behind it is read only for pairs whose boxes meet.
     private struct Proxy
     {
-        public WorldShape Shape;
+        public int Stamp;
+        public CellRange Cells;
         public Vector3 Min;
         public Vector3 Max;
-        public CellRange Cells;
+        public bool IsTrigger;
+        public WorldShape Shape;
         public int ShapeVersion;
-        public int Stamp;
         public int LivePos;
+
+        /// <summary>Counts the shape's refreshes, so a trigger pair can tell that neither side has changed.</summary>
+        public int Revision;
         public bool WarnedNotFinite;
     }
 }

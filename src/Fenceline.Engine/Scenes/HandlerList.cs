@@ -28,7 +28,7 @@ internal sealed class HandlerList
         if (slot >= 0) return;
         if (_count == _items.Length)
         {
-            if (_passes == 0 && _holes > 0) Compact();
+            if (_passes == 0 && _holes * 2 >= _count) Compact();
             if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         }
 

@@ -35,7 +35,8 @@ internal sealed class TransformList
     {
         if (_count == _items.Length)
         {
-            if (_holes > 0) Compact();
+            // Closing a few holes only to fill them again at once would walk the list on every add.
+            if (_holes * 2 >= _count) Compact();
             if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         }
 

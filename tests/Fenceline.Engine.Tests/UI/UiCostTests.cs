@@ -37,14 +37,16 @@ public class UiCostTests : IDisposable
     // The canvas sort order stands in for the segment in these hand-made lists.
     private static int SegmentOf(UiDrawList list, int i) => list[i].CanvasSortOrder;
 
-    public static TheoryData<int, int> Lists => new()
+    public static TheoryData<int, int, int> Lists => new()
     {
-        { 1, 1 }, { 20, 2 }, { 48, 3 }, { 49, 4 }, { 120, 5 }, { 400, 6 }, { 800, 7 }, { 800, 8 },
+        // elements, seed, distinct textures and font sizes
+        { 1, 1, 4 }, { 20, 2, 4 }, { 48, 3, 4 }, { 49, 4, 4 }, { 120, 5, 4 }, { 400, 6, 4 }, { 800, 7, 4 }, { 800, 8, 4 },
+        { 800, 9, 200 }, { 300, 10, 1 },
     };
 
     [Theory]
     [MemberData(nameof(Lists))]
-    public void The_batch_order_of_a_large_list_is_the_one_the_pair_by_pair_rule_gives(int count, int seed)
+    public void The_batch_order_of_a_large_list_is_the_one_the_pair_by_pair_rule_gives(int count, int seed, int keys)
     {
         var random = new RandomSource((ulong)seed);
         var list = new UiDrawList();
@@ -66,7 +68,7 @@ public class UiCostTests : IDisposable
             ref var c = ref list.Add(segment);
             c.VisibleRect = rect;
             c.CanvasSortOrder = segment;
-            c.BatchKey = random.Range(0, 4) - 1;
+            c.BatchKey = random.Range(0, keys) - 1;
         }
 
         Assert.Equal(ReferenceOrder(list), list.BatchOrder.ToArray());
