@@ -16,8 +16,11 @@ public sealed class GameSession : IDisposable
     private readonly bool _headless;
     private GameEngine? _engine;
 
-    private GameSession(EngineLogSession log, string dataDirectory, ulong seed, bool headless)
+    private readonly string? _resourcesDirectory;
+
+    private GameSession(EngineLogSession log, string dataDirectory, ulong seed, bool headless, string? resourcesDirectory)
     {
+        _resourcesDirectory = resourcesDirectory;
         _log = log;
         DataDirectory = dataDirectory;
         Seed = seed;
@@ -50,7 +53,7 @@ public sealed class GameSession : IDisposable
         var log = EngineLog.Start(dataDirectory, console: true);
         // Windowed play gets a fresh seed each launch; it is logged so that a run can be replayed.
         ulong seed = options.Seed ?? (options.Headless ? new EngineOptions().Seed : (ulong)DateTime.UtcNow.Ticks);
-        return new GameSession(log, dataDirectory, seed, options.Headless);
+        return new GameSession(log, dataDirectory, seed, options.Headless, options.ResourcesDirectory);
     }
 
     /// <summary>
@@ -65,6 +68,7 @@ public sealed class GameSession : IDisposable
         {
             Seed = Seed,
             DataDirectory = DataDirectory,
+            ResourcesDirectory = _resourcesDirectory,
             Headless = _headless,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,

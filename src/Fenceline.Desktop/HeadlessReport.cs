@@ -15,11 +15,14 @@ public sealed record HeadlessReport
     /// <summary>99th percentile of one frame's wall time, in milliseconds.</summary>
     public double P99FrameMilliseconds { get; init; }
 
-    /// <summary>Managed bytes allocated per frame over the whole run (loading included).</summary>
+    /// <summary>Managed bytes allocated on every thread from before the first scene loaded to the last frame, per frame.</summary>
     public double BytesPerFrame { get; init; }
 
-    /// <summary>Managed bytes allocated per frame once the first frames have warmed up.</summary>
+    /// <summary>Managed bytes allocated on the main thread (the frame loop's) per frame, once the first frames have warmed up.</summary>
     public double SteadyBytesPerFrame { get; init; }
+
+    /// <summary>Why the start-up stopped, when it did (the run then has no figures).</summary>
+    public string? StartupFailure { get; init; }
 
     /// <summary>The fingerprint of the scenes after the last frame (see Fenceline.Engine.Testing.SceneHash).</summary>
     public ulong SceneHash { get; init; }
@@ -30,7 +33,8 @@ public sealed record HeadlessReport
         return string.Join(Environment.NewLine,
             $"frames run: {FramesRun}",
             string.Create(c, $"frame cost: median {MedianFrameMilliseconds:0.000} ms, 99th percentile {P99FrameMilliseconds:0.000} ms"),
-            string.Create(c, $"managed bytes allocated per frame: {SteadyBytesPerFrame:0.#} steady, {BytesPerFrame:0.#} over the whole run"),
+            string.Create(c, $"managed bytes allocated per frame: {SteadyBytesPerFrame:0.#} steady (main thread, after {HeadlessRunner.WarmUpFrames} warm-up frames), " +
+                             $"{BytesPerFrame:0.#} over the whole run (every thread, loading included)"),
             $"scene hash: {SceneHash:x16}") + Environment.NewLine;
     }
 }

@@ -16,11 +16,20 @@ public static class HeadlessRunner
     /// <summary>Frames before this one count as warm-up for the steady allocation figure.</summary>
     public const int WarmUpFrames = 60;
 
-    /// <summary>Runs the game; <paramref name="beforeShutdown"/> sees the engine after the last frame, before it ends.</summary>
-    public static HeadlessReport Run(HostOptions options, GameDefinition game, TextWriter output, Action<GameEngine>? beforeShutdown = null)
+    /// <summary>
+    /// Runs the game; <paramref name="beforeShutdown"/> sees the engine after the last frame, before it ends. A start-up
+    /// that stopped (see <see cref="StartupFailureModule"/>) ends the run at once: its message goes to
+    /// <paramref name="error"/> and the exit code is <see cref="HostExitCode.StartupFailed"/>.
+    /// </summary>
+    public static HeadlessReport Run(HostOptions options, GameDefinition game, TextWriter output, Action<GameEngine>? beforeShutdown = null,
+        TextWriter? error = null)
     {
         ArgumentNullException.ThrowIfNull(options);
+        error ??= TextWriter.Null;
         int limit = options.FrameLimit ?? HostOptions.DefaultHeadlessFrames;
+
+        // Every thread's allocations from here on, the loading of the first scene included.
+        long allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
         using var stop = new StopSignal();
         using var session = GameSession.Open(options with { Headless = true });
         GameEngine engine;
@@ -34,18 +43,19 @@ public static class HeadlessRunner
             return new HeadlessReport { ExitCode = HostExitCode.Failure };
         }
 
-        var ticks = new long[limit];
+        var startup = engine.GetModule<StartupFailureModule>();
+        var costs = new FrameCostHistogram();
         int frames = 0;
         long steadyStart = 0;
-        long allocatedStart = GC.GetAllocatedBytesForCurrentThread();
         try
         {
-            while (frames < limit && !engine.QuitRequested && !stop.Requested)
+            while (startup.Message is null && frames < limit && !engine.QuitRequested && !stop.Requested)
             {
                 if (frames == WarmUpFrames) steadyStart = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 engine.RunFrame(FrameStep);
-                ticks[frames++] = Stopwatch.GetTimestamp() - t0;
+                costs.Add(Stopwatch.GetTimestamp() - t0);
+                frames++;
             }
         }
         catch (Exception e)
@@ -54,29 +64,28 @@ public static class HeadlessRunner
             return new HeadlessReport { ExitCode = HostExitCode.Failure, FramesRun = frames };
         }
 
-        long allocatedEnd = GC.GetAllocatedBytesForCurrentThread();
+        long steadyEnd = GC.GetAllocatedBytesForCurrentThread();
+        long allocatedAtEnd = GC.GetTotalAllocatedBytes(precise: true);
         ulong hash = SceneHash.Compute(engine.Scenes);
         beforeShutdown?.Invoke(engine);
 
-        Array.Sort(ticks, 0, frames);
+        if (startup.Message is { } stopped)
+        {
+            error.WriteLine($"fenceline: {stopped}");
+            return new HeadlessReport { ExitCode = HostExitCode.StartupFailed, FramesRun = frames, StartupFailure = stopped };
+        }
+
         var report = new HeadlessReport
         {
             ExitCode = HostExitCode.Ok,
             FramesRun = frames,
-            MedianFrameMilliseconds = Percentile(ticks, frames, 0.5),
-            P99FrameMilliseconds = Percentile(ticks, frames, 0.99),
-            BytesPerFrame = frames > 0 ? (allocatedEnd - allocatedStart) / (double)frames : 0,
-            SteadyBytesPerFrame = frames > WarmUpFrames ? (allocatedEnd - steadyStart) / (double)(frames - WarmUpFrames) : 0,
+            MedianFrameMilliseconds = costs.PercentileMilliseconds(0.5),
+            P99FrameMilliseconds = costs.PercentileMilliseconds(0.99),
+            BytesPerFrame = frames > 0 ? (allocatedAtEnd - allocatedAtStart) / (double)frames : 0,
+            SteadyBytesPerFrame = frames > WarmUpFrames ? (steadyEnd - steadyStart) / (double)(frames - WarmUpFrames) : 0,
             SceneHash = hash,
         };
         output.Write(report.Format());
         return report;
-    }
-
-    private static double Percentile(long[] sorted, int count, double p)
-    {
-        if (count == 0) return 0;
-        int index = Math.Clamp((int)Math.Ceiling(p * count) - 1, 0, count - 1);
-        return sorted[index] * 1000.0 / Stopwatch.Frequency;
     }
 }

@@ -13,4 +13,7 @@ public static class HostExitCode
 
     /// <summary>A window was asked for and no display can be opened.</summary>
     public const int NoDisplay = 3;
+
+    /// <summary>The start-up could not go on (a tuning asset missing or refused); the message says which file and why.</summary>
+    public const int StartupFailed = 4;
 }

@@ -25,7 +25,7 @@ public static class HostLauncher
 
         try
         {
-            if (options.Headless) return HeadlessRunner.Run(options, game, output).ExitCode;
+            if (options.Headless) return HeadlessRunner.Run(options, game, output, error: error).ExitCode;
 
             // Raylib takes the whole process down when it opens a window without a display: ask first.
             if (!DisplayProbe.CanOpenWindow())

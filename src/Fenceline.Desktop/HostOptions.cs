@@ -20,6 +20,9 @@ public sealed record HostOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>The folder of tuning assets; null: the game's own (content/Resources beside it). Not a command-line option (tests and tools).</summary>
+    public string? ResourcesDirectory { get; init; }
+
     /// <summary>The random seed; null: a fixed seed headless, a new one for every windowed launch.</summary>
     public ulong? Seed { get; init; }
 

@@ -41,7 +41,7 @@ public static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             // No sound device means no raylib audio call at all, not even to close it.
             using var audio = RaylibAudioBackend.TryOpen();
-            return RunGame(options, game, session, stop, audio, output);
+            return RunGame(options, game, session, stop, audio, output, error);
         }
         finally
         {
@@ -49,7 +49,7 @@ public static class WindowHost
         }
     }
 
-    private static int RunGame(HostOptions options, GameDefinition game, GameSession session, StopSignal stop, RaylibAudioBackend? audio, TextWriter output)
+    private static int RunGame(HostOptions options, GameDefinition game, GameSession session, StopSignal stop, RaylibAudioBackend? audio, TextWriter output, TextWriter error)
     {
         using var renderer = new SceneRenderer();
         using var ui = new UiPainter();
@@ -132,6 +132,13 @@ public static class WindowHost
         }
         finally
         {
+            // A start-up that stopped stayed on the splash with its reason until the window was closed.
+            if (engine.FindModule<StartupFailureModule>()?.Message is { } stopped)
+            {
+                error.WriteLine($"fenceline: {stopped}");
+                if (exitCode == HostExitCode.Ok) exitCode = HostExitCode.StartupFailed;
+            }
+
             // Quit notifications and disable handlers (which save) run while the window and the
             // sound device are still there.
             session.EndGame();
@@ -141,7 +148,7 @@ public static class WindowHost
         if (steadyFrames > 0 && steadyEnd > 0)
         {
             double perFrame = (steadyEnd - steadyStart) / (double)steadyFrames;
-            output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"managed bytes allocated per frame: {perFrame:0.#} steady"));
+            output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"managed bytes allocated per frame: {perFrame:0.#} steady (main thread)"));
         }
 
         return exitCode;

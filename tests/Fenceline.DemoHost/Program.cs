@@ -1,8 +1,19 @@
 using Fenceline.Desktop;
+using Fenceline.Engine.Testing;
 
 namespace Fenceline.DemoHost;
 
 public static class Program
 {
-    public static int Main(string[] args) => HostLauncher.Run(args, Console.Out, Console.Error, HostGame.Demo);
+    /// <summary>Set to "Animator test" or "WorldUiShowcase" to run that test scene instead of the demo battlefield.</summary>
+    public const string SceneVariable = "FENCELINE_DEMO_SCENE";
+
+    public static int Main(string[] args) => HostLauncher.Run(args, Console.Out, Console.Error, Choose());
+
+    private static GameDefinition Choose() => Environment.GetEnvironmentVariable(SceneVariable) switch
+    {
+        TestFigure.SceneName => new GameDefinition([TestFigure.Scene], []),
+        WorldUiShowcase.Name => WorldUiShowcase.Game,
+        _ => DemoGame.Definition,
+    };
 }

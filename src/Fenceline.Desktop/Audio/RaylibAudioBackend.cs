@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace Fenceline.Desktop;
 
 /// <summary>
-/// Engine audio through raylib: one raylib sound per audio source, loaded from the source's clip
-/// (a source playing another clip swaps it). Raylib sounds do not loop by themselves, so
+/// Engine audio through raylib. Each clip's samples are loaded once (<see cref="SharedSounds{TSound}"/>);
+/// every audio source plays through its own alias of the clip's sound, so sources playing one clip at
+/// once do not cut each other off, and a source that changes clip only swaps its alias. Raylib sounds
+/// do not loop by themselves, so
 /// <see cref="Update"/> starts a looping source again once it has run out. Only made once the
 /// sound device is known to work: without one no raylib audio call is made at all (see
 /// <see cref="TryOpen"/>).
@@ -13,11 +15,13 @@ namespace Fenceline.Desktop;
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<int, Voice> _voices = new();
-    private readonly HashSet<int> _badClips = new();
+    private readonly SharedSounds<Sound> _sounds;
     private bool _disposed;
 
     private RaylibAudioBackend()
     {
+        // Only valid sounds are ever aliased: an alias of an invalid one crashes raylib.
+        _sounds = new SharedSounds<Sound>(Load, Raylib.LoadSoundAlias, Raylib.UnloadSoundAlias, Raylib.UnloadSound);
     }
 
     /// <summary>Opens the sound device; null (and a log line) when there is none to open.</summary>
@@ -31,13 +35,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public int VoiceCount => _voices.Count;
 
+    /// <summary>Clips whose samples are loaded.</summary>
+    public int LoadedClipCount => _sounds.LoadedCount;
+
     public void Play(int source, AudioClip clip, bool loop, float volume)
     {
         if (_disposed) return;
         if (!_voices.TryGetValue(source, out var voice) || voice.ClipId != clip.Id)
         {
-            if (voice is not null) Raylib.UnloadSound(voice.Sound);
-            var sound = Load(clip);
+            if (voice is not null) _sounds.ReleaseVoice(voice.Sound);
+            var sound = _sounds.NewVoice(clip);
             if (sound is null)
             {
                 _voices.Remove(source);
@@ -71,7 +78,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (_disposed || !_voices.Remove(source, out var voice)) return;
         Raylib.StopSound(voice.Sound);
-        Raylib.UnloadSound(voice.Sound);
+        _sounds.ReleaseVoice(voice.Sound);
     }
 
     /// <summary>Once per frame: looping sources that ran out start again.</summary>
@@ -88,14 +95,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var voice in _voices.Values) Raylib.UnloadSound(voice.Sound);
+        foreach (var voice in _voices.Values) _sounds.ReleaseVoice(voice.Sound);
         _voices.Clear();
+        _sounds.Dispose();
         Raylib.CloseAudioDevice();
     }
 
-    private Sound? Load(AudioClip clip)
+    private static Sound? Load(AudioClip clip)
     {
-        if (_badClips.Contains(clip.Id)) return null;
         var samples = clip.Samples;
         Sound sound = default;
         if (samples.Length > 0)
@@ -118,7 +125,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         if (samples.Length == 0 || !Raylib.IsSoundValid(sound))
         {
-            _badClips.Add(clip.Id);
             Log.Error($"The sound of {clip} could not be loaded; that clip stays silent");
             return null;
         }

@@ -15,8 +15,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public FileLogSink(string path)
     {
         FilePath = Path.GetFullPath(path);
-        if (File.Exists(FilePath)) File.Move(FilePath, FilePath + ".1", overwrite: true);
-        var stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);
+        // Whatever stands there (a link too, even a dangling one) moves on by rename; the new file is made with
+        // create-new, which never writes through a link planted in its place.
+        var kind = FileShape.Of(FilePath).Kind;
+        if (kind == FileKind.Directory) throw new IOException($"{FilePath} is a folder");
+        if (kind != FileKind.Missing) File.Move(FilePath, FilePath + ".1", overwrite: true);
+        var stream = new FileStream(FilePath, FileMode.CreateNew, FileAccess.Write, FileShare.Read | FileShare.Delete);
         _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { NewLine = "\n" };
     }
 

@@ -6,6 +6,11 @@ namespace Fenceline.Engine;
 /// Main-thread asynchronous routines. Every continuation resumes on the main thread in the
 /// per-frame phase, after the per-frame handlers: <c>await Async.NextFrame()</c> in the next frame,
 /// <c>await Async.Delay(s)</c> once <paramref name="seconds"/> of scaled game time have passed.
+///
+/// For the start-up and the services that outlive scenes only: nothing owns these routines, so they
+/// run on when an object they touch is deactivated or unloaded. Anything a scene object does over time
+/// (waves, reloads, timers, a bar that rises) is a timed routine of its behaviour instead
+/// (<see cref="Behaviour.StartRoutine"/>), which ends with its object. See README.md in this folder.
 /// </summary>
 public static class Async
 {

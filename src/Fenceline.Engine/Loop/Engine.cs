@@ -41,6 +41,7 @@ public sealed class Engine : IDisposable
 {
     private static Engine? _current;
     private readonly List<EngineModule> _modules = new();
+    private readonly FallBehindWarning _fallBehind = new();
     private readonly Dictionary<Type, EngineModule> _moduleByType = new();
     private bool _started;
 
@@ -187,7 +188,14 @@ public sealed class Engine : IDisposable
         }
 
         // Past the catch-up limit the backlog is dropped rather than carried into a spiral.
-        if (t.Accumulator >= t.FixedDeltaTime) t.Accumulator %= t.FixedDeltaTime;
+        int dropped = 0;
+        if (t.Accumulator >= t.FixedDeltaTime)
+        {
+            dropped = (int)(t.Accumulator / t.FixedDeltaTime);
+            t.Accumulator %= t.FixedDeltaTime;
+        }
+
+        _fallBehind.Frame(dropped, t.UnscaledTime);
 
         // 3. per frame
         Lifecycle.RunStarts();

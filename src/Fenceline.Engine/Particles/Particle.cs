@@ -10,6 +10,10 @@ public struct Particle
     public float Size;
     public Color Color;
 
+    /// <summary>Size and colour it was born with; the over-lifetime settings scale these.</summary>
+    public float StartSize;
+    public Color StartColor;
+
     /// <summary>Seconds since it was emitted.</summary>
     public float Age;
 

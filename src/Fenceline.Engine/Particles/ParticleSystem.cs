@@ -4,13 +4,18 @@ namespace Fenceline.Engine;
 
 /// <summary>
 /// Emits and moves simple particles in world space, on game time. A cycle lasts
-/// <see cref="ParticleMainModule.Duration"/>: a burst at its start, then a steady rate; a looping
+/// <see cref="ParticleMainModule.Duration"/>: a burst at its start, timed bursts and a steady rate; a looping
 /// system starts the next cycle, any other stops emitting. The system has finished once it no
 /// longer emits and its last particle has died; its stop action then runs once.
 ///
 /// Becoming inactive clears the particles without running the stop action. Particles live in one
 /// array that grows up to <see cref="ParticleMainModule.MaxParticles"/> and is then reused, so a
-/// running system allocates nothing per frame.
+/// running system allocates nothing per frame. The host draws every particle as a camera-facing quad
+/// (<see cref="BillboardBatch"/>) of the shape and blend in <see cref="Renderer"/>.
+///
+/// An effect that stays in place (a heal glow on a child of the base) is a system with
+/// <see cref="ParticleMainModule.PlayOnEnable"/> off and no stop action, played with <see cref="Play"/>
+/// each time it is wanted; a pooled one plays on enable and hands itself back through the callback.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -37,6 +42,10 @@ public sealed class ParticleSystem : Component
     public ParticleShapeModule Shape { get; } = new();
 
     public ParticleColorOverLifetimeModule ColorOverLifetime { get; } = new();
+
+    public ParticleSizeOverLifetimeModule SizeOverLifetime { get; } = new();
+
+    public ParticleRenderModule Renderer { get; } = new();
 
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/> or the end of a non-looping cycle.</summary>
     public bool IsPlaying => _playing;
@@ -110,11 +119,15 @@ public sealed class ParticleSystem : Component
 
         if (_playing)
         {
+            float from = _time;
             if (_burstDue)
             {
                 _burstDue = false;
                 Emit(Emission.BurstCount);
+                EmitBursts(float.NegativeInfinity, 0f);
             }
+
+            EmitBursts(from, Math.Min(from + dt, Main.Duration));
 
             _emitDebt += Math.Max(0f, Emission.RateOverTime) * dt;
             int n = (int)_emitDebt;
@@ -144,12 +157,29 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    // Bursts due in the cycle time span (from, to]; each repeat of a burst is its own moment.
+    private void EmitBursts(float from, float to)
+    {
+        var bursts = Emission.Bursts;
+        for (int b = 0; b < bursts.Count; b++)
+        {
+            var burst = bursts[b];
+            int cycles = Math.Max(1, burst.Cycles);
+            for (int k = 0; k < cycles; k++)
+            {
+                float at = burst.Time + k * Math.Max(0f, burst.Interval);
+                if (at > from && at <= to) Emit(burst.Count);
+            }
+        }
+    }
+
     private void Age(float dt)
     {
         if (_count == 0) return;
         var pull = new Vector3(0f, -Gravity * Main.GravityModifier * dt, 0f);
         var overLife = ColorOverLifetime;
-        var startColor = Main.StartColor;
+        var sizeOverLife = SizeOverLifetime;
+        float keep = Main.Drag > 0f ? Math.Max(0f, 1f - Main.Drag * dt) : 1f;
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
@@ -162,9 +192,11 @@ public sealed class ParticleSystem : Component
                 continue;
             }
 
-            p.Velocity += pull;
+            p.Velocity = (p.Velocity + pull) * keep;
             p.Position += p.Velocity * dt;
-            if (overLife.Enabled) p.Color = startColor * Color.Lerp(overLife.Start, overLife.End, p.Age / p.Lifetime);
+            float lived = p.Age / p.Lifetime;
+            if (overLife.Enabled) p.Color = p.StartColor * overLife.Evaluate(lived);
+            if (sizeOverLife.Enabled) p.Size = p.StartSize * sizeOverLife.Curve.Evaluate(lived);
         }
     }
 
@@ -173,12 +205,14 @@ public sealed class ParticleSystem : Component
         Vector3 offset;
         Vector3 direction;
         var shape = Shape;
-        if (shape.Type == ParticleShapeType.Sphere)
+        rotation *= shape.Rotation;
+        if (shape.Type is ParticleShapeType.Sphere or ParticleShapeType.Hemisphere)
         {
             var v = Rng.InsideUnitSphere;
+            if (shape.Type == ParticleShapeType.Hemisphere) v.Y = MathF.Abs(v.Y);
             float length = v.Length();
-            direction = length > 1e-6f ? v / length : Vector3.UnitY;
-            offset = v * shape.Radius;
+            direction = Vector3.Transform(length > 1e-6f ? v / length : Vector3.UnitY, rotation);
+            offset = Vector3.Transform(v * shape.Radius, rotation);
         }
         else
         {
@@ -191,10 +225,12 @@ public sealed class ParticleSystem : Component
         var main = Main;
         p.Position = origin + offset;
         p.Velocity = direction * main.StartSpeed.Sample();
-        p.Size = main.StartSize.Sample();
+        p.StartSize = main.StartSize.Sample();
+        p.Size = SizeOverLifetime.Enabled ? p.StartSize * SizeOverLifetime.Curve.Evaluate(0f) : p.StartSize;
         p.Lifetime = main.StartLifetime.Sample();
         p.Age = 0f;
-        p.Color = ColorOverLifetime.Enabled ? main.StartColor * ColorOverLifetime.Start : main.StartColor;
+        p.StartColor = main.StartColor;
+        p.Color = ColorOverLifetime.Enabled ? main.StartColor * ColorOverLifetime.Evaluate(0f) : main.StartColor;
     }
 
     private bool EnsureRoom()

@@ -4,9 +4,12 @@ namespace Fenceline.Engine;
 
 /// <summary>
 /// The player's key-value save file (one JSON file in the data folder). Every save is durable when
-/// the call returns. A damaged file never crashes the game nor silently loses data: it is kept aside
-/// as "save.json.corrupt-&lt;UTC time&gt;", the backup of the save before it is restored where there is
-/// one, and the log says which.
+/// the call returns, and a crash at any moment of it leaves a whole copy (see <see cref="DurableFile"/>).
+/// A damaged file, or anything in its place that is not a regular file of a sane size (a link, a folder,
+/// a FIFO), never crashes or hangs the game nor silently loses data: it is kept aside as
+/// "save.json.corrupt-&lt;UTC time&gt;" and the backup of the save before it is restored where there is one;
+/// a missing file beside a backup is restored from it. The log says which, and a restored save is
+/// written back at once.
 ///
 /// The data belongs to the current <see cref="Engine"/>: it is read from that engine's data folder on
 /// first use and kept in memory; a new engine reads the file afresh. Keys are any strings (they are

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace Fenceline.Engine;
@@ -129,56 +128,81 @@ internal sealed class SaveStore : EngineModule
         }
 
         _path = Path.Combine(directory, SaveData.FileName);
-        if (File.Exists(_path + DurableFile.TempSuffix))
+        if (FileShape.Of(_path + DurableFile.TempSuffix).Kind != FileKind.Missing)
             Log.Info($"Save data: {_path + DurableFile.TempSuffix} is left from a save that did not finish; it is ignored and replaced by the next save");
 
+        var backup = BackupPath(_path);
+        string message;
+        bool mainWasMissing = false;
         switch (ReadFile(_path, out var entries, out var problem))
         {
-            case ReadResult.Missing:
-                return;
             case ReadResult.Read:
                 _entries = entries!;
+                // A backup that is not a file would make every later save fail at its rename.
+                if (FileShape.Of(backup).Kind is not (FileKind.Missing or FileKind.Regular))
+                {
+                    var odd = FileShape.Of(backup).Kind;
+                    var moved = DurableFile.KeepAside(backup, "Save data");
+                    Log.Warning($"Save data: the backup {backup} is {FileShape.Describe(odd)}, not a regular file" +
+                                (moved is null ? "" : $"; it is kept as {moved}") + "; the next save makes a new backup");
+                }
+
                 return;
             case ReadResult.CannotOpen:
                 _writeBlockedBecause = $"it could not be read ({problem})";
                 Log.Error($"Save data: {_path} could not be read ({problem}); the game starts without its data, and it is not written over this run");
                 return;
+            case ReadResult.Missing:
+                // A crash while the save was being replaced (or while a damaged one was being kept aside)
+                // can leave the backup alone: it is the save.
+                message = $"Save data: there is no {_path}.";
+                mainWasMissing = true;
+                break;
+            default:
+                // The file is there but unusable. It is kept aside before anything is written in its place.
+                var keptAs = DurableFile.KeepAside(_path, "Save data");
+                if (keptAs is null)
+                {
+                    _writeBlockedBecause = $"it could not be read ({problem}) nor moved aside";
+                    Log.Error($"Save data: {_path} could not be read ({problem}) and could not be moved aside; " +
+                              "the game starts without its data, and it is not written over this run");
+                    return;
+                }
+
+                message = $"Save data: {_path} could not be read ({problem}); it is kept as {keptAs}.";
+                break;
         }
 
-        // The file is there but unreadable. It is kept aside before anything is written in its place.
-        var keptAs = KeepAside(_path);
-        if (keptAs is null)
-        {
-            _writeBlockedBecause = $"it could not be read ({problem}) nor moved aside";
-            Log.Error($"Save data: {_path} could not be read ({problem}) and could not be moved aside; " +
-                      "the game starts without its data, and it is not written over this run");
-            return;
-        }
-
-        var backup = BackupPath(_path);
-        var message = $"Save data: {_path} could not be read ({problem}); it is kept as {keptAs}.";
         switch (ReadFile(backup, out var backupEntries, out var backupProblem))
         {
             case ReadResult.Read:
                 _entries = backupEntries!;
-                Log.Warning($"{message} The previous save was restored from {backup} ({_entries.Count} entries); changes after it are in the kept file.");
+                Log.Warning(mainWasMissing
+                    ? $"{message} The save was restored from its backup {backup} ({_entries.Count} entries) and written back as {_path}."
+                    : $"{message} The previous save was restored from {backup} ({_entries.Count} entries); changes after it are in the kept file.");
+                // Back in place before anything else is saved, so the backup is never the only copy for long.
                 Persist();
                 return;
             case ReadResult.Missing:
-                Log.Error($"{message} There is no backup; the game starts with an empty save.");
+                if (!mainWasMissing) Log.Error($"{message} There is no backup; the game starts with an empty save.");
                 return;
             case ReadResult.CannotOpen:
                 Log.Error($"{message} The backup {backup} could not be read either ({backupProblem}); the game starts with an empty save.");
+                if (mainWasMissing) _writeBlockedBecause = $"its backup {backup} could not be read ({backupProblem})";
                 return;
             default:
-                var backupKeptAs = KeepAside(backup);
+                var backupKeptAs = DurableFile.KeepAside(backup, "Save data");
                 Log.Error($"{message} The backup {backup} could not be read either ({backupProblem})" +
                           (backupKeptAs is null ? "" : $"; it is kept as {backupKeptAs}") + ". The game starts with an empty save.");
+                if (backupKeptAs is null) _writeBlockedBecause = $"its backup {backup} could not be read ({backupProblem}) nor moved aside";
                 return;
         }
     }
 
     private static string BackupPath(string path) => path + ".bak";
+
+    /// <summary>Far above any real save (a few kilobytes); a file past it is not a save of this game.</summary>
+    internal const int MaxFileBytes = 4 * 1024 * 1024;
 
     private enum ReadResult
     {
@@ -191,26 +215,20 @@ internal sealed class SaveStore : EngineModule
     private static ReadResult ReadFile(string path, out Dictionary<string, object>? entries, out string? problem)
     {
         entries = null;
-        problem = null;
-        byte[] bytes;
-        try
+        switch (DurableFile.ReadRegular(path, MaxFileBytes, out var bytes, out problem))
         {
-            if (!File.Exists(path)) return ReadResult.Missing;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (FileNotFoundException)
-        {
-            return ReadResult.Missing;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return ReadResult.CannotOpen;
+            case FileReadOutcome.Missing:
+                return ReadResult.Missing;
+            case FileReadOutcome.CannotOpen:
+                return ReadResult.CannotOpen;
+            case FileReadOutcome.NotRegular:
+            case FileReadOutcome.TooLarge:
+                return ReadResult.Unreadable;
         }
 
         try
         {
-            entries = SaveFileFormat.Read(bytes, out bool hadChecksum);
+            entries = SaveFileFormat.Read(bytes!, out bool hadChecksum);
             if (!hadChecksum) Log.Info($"Save data: {path} has no checksum (edited by hand?); it is read as it stands");
             return ReadResult.Read;
         }
@@ -219,32 +237,5 @@ internal sealed class SaveStore : EngineModule
             problem = e.Message;
             return ReadResult.Unreadable;
         }
-    }
-
-    /// <summary>Renames an unreadable file to "&lt;name&gt;.corrupt-&lt;UTC time&gt;", never over another; null when it cannot be moved.</summary>
-    private static string? KeepAside(string path)
-    {
-        var stem = $"{path}.corrupt-{WallClock.UtcNow.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
-        for (int n = 0; n < 1000; n++)
-        {
-            var target = n == 0 ? stem : $"{stem}-{n}";
-            if (File.Exists(target)) continue;
-            try
-            {
-                File.Move(path, target);
-                return target;
-            }
-            catch (IOException) when (File.Exists(target) && File.Exists(path))
-            {
-                // Taken between the test and the move; try the next name.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Save data: could not move {path} aside to {target} ({e.Message})");
-                return null;
-            }
-        }
-
-        return null;
     }
 }

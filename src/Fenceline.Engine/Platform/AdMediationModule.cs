@@ -25,7 +25,6 @@ public sealed class AdMediationModule : EngineModule
     public const int CardSortOrder = 30000;
 
     private readonly Queue<(AdEvent Kind, AdError Error)> _events = new();
-    private readonly List<bool> _pauseNotifications = new();
     private bool _loading;
     private bool _loadWillFail;
     private float _loadDoneAt;
@@ -111,8 +110,11 @@ public sealed class AdMediationModule : EngineModule
     /// <summary>The card's overlay object (made at the first show; it survives scene loads).</summary>
     public GameObject? Card => _card.IsAlive() ? _card : null;
 
-    /// <summary>Every pause flag the game passed to the pause notification, in order.</summary>
-    public IReadOnlyList<bool> PauseNotifications => _pauseNotifications;
+    /// <summary>The last pause flag the game passed to the pause notification (false before the first).</summary>
+    public bool IsApplicationPaused { get; private set; }
+
+    /// <summary>How many pause notifications the game has sent (only the count: a long run keeps nothing more).</summary>
+    public int PauseNotificationCount { get; private set; }
 
     internal void Init(string? appKey)
     {
@@ -157,7 +159,11 @@ public sealed class AdMediationModule : EngineModule
         _cardPending = true;
     }
 
-    internal void OnApplicationPause(bool paused) => _pauseNotifications.Add(paused);
+    internal void OnApplicationPause(bool paused)
+    {
+        IsApplicationPaused = paused;
+        PauseNotificationCount++;
+    }
 
     /// <summary>The player closed the card (a click on it in a window).</summary>
     public void CloseCard()

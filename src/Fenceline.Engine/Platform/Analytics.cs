@@ -5,11 +5,15 @@ namespace Fenceline.Engine;
 
 /// <summary>
 /// The local stand-in for the analytics service: the four level events, each appended with its
-/// time as one JSON line to analytics.jsonl in the data folder. Nothing leaves the machine.
+/// time as one JSON line to analytics.jsonl in the data folder. Nothing leaves the machine. The log is
+/// only ever appended to as a regular file: a link, FIFO or device in its place is refused (logged).
 /// </summary>
 public static class Analytics
 {
     public const string FileName = "analytics.jsonl";
+
+    /// <summary>Past this size the log is renamed to "analytics.jsonl.1" (replacing the one before) and a new one begun.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
 
     public static string FilePath => Path.Combine(PlayerPaths.DataDirectory, FileName);
 
@@ -31,14 +35,11 @@ public static class Analytics
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            var bytes = Encoding.UTF8.GetBytes(line.ToString());
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            DurableFile.Append(path, Encoding.UTF8.GetBytes(line.ToString()), MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Analytics event '{name}' could not be written to '{path}' ({e.GetType().Name})");
+            Log.Warning($"Analytics event '{name}' could not be written to '{path}' ({e.Message})");
         }
     }
 }

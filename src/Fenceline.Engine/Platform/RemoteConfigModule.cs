@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Fenceline.Engine;
 
@@ -17,6 +19,9 @@ public sealed class RemoteConfigModule : EngineModule
 {
     public const string SourceFileName = "remote-settings.json";
     public const string CacheFileName = "remote-settings-cache.json";
+
+    /// <summary>Far above any real settings file; a larger one is not read.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
 
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -114,7 +119,7 @@ public sealed class RemoteConfigModule : EngineModule
 
     private (ConfigOrigin, Dictionary<string, JsonElement>?) Fetch()
     {
-        if (InternetReachable && IsInitialized && IsSignedIn && File.Exists(SourceFile))
+        if (InternetReachable && IsInitialized && IsSignedIn)
         {
             var remote = ReadObject(SourceFile, "Remote settings file");
             if (remote is not null)
@@ -124,26 +129,31 @@ public sealed class RemoteConfigModule : EngineModule
             }
         }
 
-        if (File.Exists(CacheFile))
-        {
-            var cached = ReadObject(CacheFile, "Remote settings cache");
-            if (cached is not null) return (ConfigOrigin.Cached, cached);
-        }
-
+        var cached = ReadObject(CacheFile, "Remote settings cache");
+        if (cached is not null) return (ConfigOrigin.Cached, cached);
         return (ConfigOrigin.Default, null);
     }
 
-    /// <summary>The file's top-level object, or none (logged with the file and the place) when it is not one.</summary>
+    /// <summary>
+    /// The file's top-level object, or none: silently when there is no file, logged with the file's name when it is
+    /// not a regular file, is larger than <see cref="MaxFileBytes"/>, is not UTF-8 text, or is not one JSON object.
+    /// </summary>
     private static Dictionary<string, JsonElement>? ReadObject(string path, string what)
     {
-        byte[] bytes;
-        try
+        switch (DurableFile.ReadRegular(path, MaxFileBytes, out var bytes, out var problem))
         {
-            bytes = File.ReadAllBytes(path);
+            case FileReadOutcome.Missing:
+                return null;
+            case FileReadOutcome.Read:
+                break;
+            default:
+                Log.Warning($"{what} '{path}' could not be read ({problem}); it is ignored");
+                return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        if (!Utf8.IsValid(bytes))
         {
-            Log.Warning($"{what} '{path}' could not be read ({e.GetType().Name}); it is ignored");
+            Log.Error($"{what} '{path}' is malformed: it is not UTF-8 text; it is ignored");
             return null;
         }
 
@@ -157,7 +167,17 @@ public sealed class RemoteConfigModule : EngineModule
             }
 
             var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject()) values[p.Name] = p.Value.Clone();
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (!IsWholeText(p.Value))
+                {
+                    Log.Error($"{what} '{path}' is malformed: the value of '{p.Name}' holds an escape that is not valid text; it is ignored");
+                    return null;
+                }
+
+                values[p.Name] = p.Value.Clone();
+            }
+
             return values;
         }
         catch (JsonException e)
@@ -170,47 +190,64 @@ public sealed class RemoteConfigModule : EngineModule
         }
     }
 
+    /// <summary>False when a string inside holds an escape (a lone surrogate) that cannot become text.</summary>
+    private static bool IsWholeText(JsonElement element)
+    {
+        try
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String:
+                    _ = element.GetString();
+                    return true;
+                case JsonValueKind.Array:
+                    foreach (var item in element.EnumerateArray())
+                    {
+                        if (!IsWholeText(item)) return false;
+                    }
+
+                    return true;
+                case JsonValueKind.Object:
+                    foreach (var p in element.EnumerateObject())
+                    {
+                        if (!IsWholeText(p.Value)) return false;
+                    }
+
+                    return true;
+                default:
+                    return true;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     private void WriteCache(Dictionary<string, JsonElement> values)
     {
         var path = CacheFile;
-        var temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var buffer = new ArrayBufferWriter<byte>();
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                writer.WriteStartObject();
+                foreach (var (key, value) in values)
                 {
-                    writer.WriteStartObject();
-                    foreach (var (key, value) in values)
-                    {
-                        writer.WritePropertyName(key);
-                        value.WriteTo(writer);
-                    }
-
-                    writer.WriteEndObject();
+                    writer.WritePropertyName(key);
+                    value.WriteTo(writer);
                 }
 
-                stream.Flush(flushToDisk: true);
+                writer.WriteEndObject();
             }
 
-            File.Move(temp, path, overwrite: true);
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            DurableFile.Write(path, buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Remote settings cache '{path}' could not be written ({e.GetType().Name}); the next launch without the source uses defaults");
-            TryDelete(temp);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
         }
     }
 

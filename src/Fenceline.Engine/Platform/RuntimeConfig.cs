@@ -35,8 +35,20 @@ public sealed class RuntimeConfig
         return defaultValue;
     }
 
-    public string GetString(string key, string defaultValue = "") =>
-        TryGet(key, JsonValueKind.String, "a string", out var e) ? e.GetString() ?? defaultValue : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!TryGet(key, JsonValueKind.String, "a string", out var e)) return defaultValue;
+        try
+        {
+            return e.GetString() ?? defaultValue;
+        }
+        catch (InvalidOperationException)
+        {
+            // The files are checked when read; values handed over in code are not.
+            WrongType(key, "valid text");
+            return defaultValue;
+        }
+    }
 
     private bool TryGet(string key, JsonValueKind kind, string expected, out JsonElement element)
     {

@@ -52,6 +52,13 @@ public abstract class Renderer : Behaviour
 
     public bool HasPropertyBlock => _block.Count > 0;
 
+    /// <summary>
+    /// Multiplied into the drawn colour (<see cref="BaseColor"/>); white by default. It belongs to the
+    /// renderer, not the material, so renderers that share a mesh and material still draw together,
+    /// each in its own colour (a figure's part colours and per-figure tint live here).
+    /// </summary>
+    public Color Tint { get; set; } = Color.White;
+
     /// <summary>Copies this renderer's overrides into <paramref name="block"/> (replacing what it held).</summary>
     public void GetPropertyBlock(MaterialPropertyBlock block)
     {
@@ -66,8 +73,8 @@ public abstract class Renderer : Behaviour
         else _block.CopyFrom(block.Colors);
     }
 
-    /// <summary>The colour the host draws with: the property block's "_BaseColor" when set, else the material's base colour.</summary>
-    public Color BaseColor => _block.TryGet(Material.BaseColorProperty, out var c) ? c : SharedMaterial.Color;
+    /// <summary>The colour the host draws with: the property block's "_BaseColor" when set, else the material's base colour; times <see cref="Tint"/>.</summary>
+    public Color BaseColor => (_block.TryGet(Material.BaseColorProperty, out var c) ? c : SharedMaterial.Color) * Tint;
 
     /// <summary>A named colour as drawn: the block's override when it has one, else the material's.</summary>
     public Color GetDrawnColor(string name) => _block.TryGet(name, out var c) ? c : SharedMaterial.GetColor(name);

@@ -12,14 +12,27 @@ internal sealed class ResourceStore : EngineModule
 
     public string FolderPath => _directory ??= PlayerPaths.ResolveResourcesDirectory(Engine.Options.ResourcesDirectory);
 
-    public T? Load<T>(string name) where T : class
+    public T? Load<T>(string name) where T : class => Load<T>(name, required: false);
+
+    /// <summary>
+    /// The asset, or <see cref="AssetMissingException"/> / <see cref="AssetFormatException"/> naming the file and the
+    /// reason; nothing is logged, the caller tells the player.
+    /// </summary>
+    public T LoadRequired<T>(string name) where T : class => Load<T>(name, required: true)!;
+
+    private T? Load<T>(string name, bool required) where T : class
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (_assets.TryGetValue(name, out var known)) return Typed<T>(name, known);
+        if (_assets.TryGetValue(name, out var known))
+        {
+            if (!required || known is T) return Typed<T>(name, known);
+            throw new AssetMissingException(Path.Combine(FolderPath, name + ".json"), $"holds a {known.GetType().Name}, not a {typeof(T).Name}");
+        }
 
         var refused = WhyNameRefused(name);
         if (refused is not null)
         {
+            if (required) throw new AssetMissingException(name, $"cannot be loaded: the name is refused ({refused})");
             if (_reportedNames.Add(name)) Log.Error($"Resources: the asset name \"{name}\" is refused ({refused}); no asset is loaded");
             return null;
         }
@@ -30,6 +43,7 @@ internal sealed class ResourceStore : EngineModule
         {
             if (!File.Exists(path))
             {
+                if (required) throw new AssetMissingException(path, "is missing");
                 if (_reportedNames.Add(name)) Log.Warning($"Resources: there is no asset \"{name}\" ({path} does not exist)");
                 return null;
             }
@@ -38,11 +52,12 @@ internal sealed class ResourceStore : EngineModule
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (required) throw new AssetMissingException(path, $"could not be read ({e.Message})");
             Log.Error($"Resources: the asset file {path} could not be read ({e.Message})");
             return null;
         }
 
-        var asset = Parse<T>(path, bytes);
+        var asset = Parse<T>(path, bytes, report: !required);
         _assets[name] = asset;
         return asset;
     }
@@ -66,7 +81,20 @@ internal sealed class ResourceStore : EngineModule
         return null;
     }
 
-    private T Parse<T>(string path, byte[] bytes) where T : class
+    private static T Parse<T>(string path, byte[] bytes, bool report) where T : class
+    {
+        try
+        {
+            return Parse<T>(path, bytes);
+        }
+        catch (AssetFormatException e)
+        {
+            if (report) Log.Error($"Resources: {e.Message}");
+            throw;
+        }
+    }
+
+    private static T Parse<T>(string path, byte[] bytes) where T : class
     {
         T? asset;
         try
@@ -107,11 +135,7 @@ internal sealed class ResourceStore : EngineModule
         return null;
     }
 
-    private static AssetFormatException Fail(AssetFormatException e)
-    {
-        Log.Error($"Resources: {e.Message}");
-        return e;
-    }
+    private static AssetFormatException Fail(AssetFormatException e) => e;
 
     /// <summary>The serializer's message ends with the path and position, which the exception already states.</summary>
     private static string WithoutPosition(string message)

@@ -31,6 +31,13 @@ public static class Resources
     public static T? Load<T>(string name) where T : class => Store.Load<T>(name);
 
     /// <summary>
+    /// Loads an asset the caller cannot go on without: the asset, else <see cref="AssetMissingException"/> (missing,
+    /// unreadable, of another type or a refused name) or <see cref="AssetFormatException"/> (refused by its type or
+    /// its own check), each naming the file and the reason. Nothing is logged: the caller tells the player once.
+    /// </summary>
+    public static T LoadRequired<T>(string name) where T : class => Store.LoadRequired<T>(name);
+
+    /// <summary>
     /// Hands the current engine an asset made in code (tests, tools): loads of <paramref name="name"/> give it
     /// from now on, in place of any file. <see cref="IAssetLoaded"/> is not called for it.
     /// </summary>

@@ -1,7 +1,7 @@
 namespace Fenceline.Engine;
 
 /// <summary>A component with an <see cref="Enabled"/> switch that gates its per-frame handlers.</summary>
-public abstract class Behaviour : Component
+public abstract partial class Behaviour : Component
 {
     private bool _enabled = true;
 

@@ -60,6 +60,8 @@ internal sealed class Lifecycle
     {
         var list = go.ComponentList;
         for (int i = 0; i < list.Count && !go.ActiveInHierarchy; i++) RefreshLive(list[i]);
+        // Also those of a switched-off behaviour, which got no disable call: none resumes on reactivation.
+        Behaviour.EndRoutinesOf(go);
     }
 
     public void RunStarts()
@@ -137,6 +139,7 @@ internal sealed class Lifecycle
             Guard(c, "disable", static x => x.InvokeDisable());
         }
 
+        if (c is Behaviour b) b.StopAllRoutines();
         c.IsDestroyed = true;
         go.ComponentList.Remove(c);
         if (c.Created) Guard(c, "destruction", static x => x.InvokeDestroy());

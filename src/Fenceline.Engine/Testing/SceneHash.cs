@@ -7,7 +7,7 @@ namespace Fenceline.Engine.Testing;
 /// <summary>
 /// A fingerprint of what the loaded scenes hold: per scene, per object in hierarchy order, its
 /// name, layer, active flags, local pose and the types of its components (with a behaviour's
-/// enabled switch). Two runs that end in the same state give the same hash; <see cref="Describe"/>
+/// enabled switch), each followed by its members marked <see cref="HashedStateAttribute"/>. Two runs that end in the same state give the same hash; <see cref="Describe"/>
 /// gives the listing the hash is made from, to see where two runs part.
 /// </summary>
 public static class SceneHash
@@ -58,6 +58,7 @@ public static class SceneHash
             if (c is Transform) continue;
             b.Append(' ').Append(c.GetType().FullName);
             if (c is Behaviour { Enabled: false }) b.Append("(off)");
+            HashedMembers.Append(b, c);
         }
 
         b.Append('\n');
@@ -65,10 +66,10 @@ public static class SceneHash
     }
 
     // Round-trip formatting: two states that differ in the last bit of a float differ here too.
-    private static void Vec(StringBuilder b, Vector3 v) =>
+    internal static void Vec(StringBuilder b, Vector3 v) =>
         b.Append(F(v.X)).Append(',').Append(F(v.Y)).Append(',').Append(F(v.Z));
 
-    private static void Quat(StringBuilder b, Quaternion q) =>
+    internal static void Quat(StringBuilder b, Quaternion q) =>
         b.Append(F(q.X)).Append(',').Append(F(q.Y)).Append(',').Append(F(q.Z)).Append(',').Append(F(q.W));
 
     private static string F(float f) => f.ToString("R", CultureInfo.InvariantCulture);

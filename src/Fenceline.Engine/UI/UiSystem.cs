@@ -110,6 +110,7 @@ public sealed class UiSystem : EngineModule
     {
         UpdateLayout();
         _drawList.Clear();
+        Engine.Current?.FindModule<WorldUiSystem>()?.Emit(this);
         for (int i = 0; i < _rootCount; i++)
         {
             var canvas = _roots[i];
@@ -342,7 +343,7 @@ public sealed class UiSystem : EngineModule
         for (int i = 0; i < count; i++) DrawWalk(t.GetChild(i), rect is null ? Vector2.Zero : size, alpha, segment, sortOrder);
     }
 
-    private void EmitImage(Image image, UiRect screen, Vector3 scale, Color color, int segment, int sortOrder)
+    internal void EmitImage(Image image, UiRect screen, Vector3 scale, Color color, int segment, int sortOrder)
     {
         float fill = image.Type == ImageType.Filled ? image.FillAmount : 1f;
         if (fill <= 0f) return;
@@ -374,9 +375,10 @@ public sealed class UiSystem : EngineModule
         c.CanvasSortOrder = sortOrder;
         c.BatchKey = image.Sprite?.Id ?? 0;
         c.Source = image;
+        UiImageCommand.Complete(ref c, image, unit);
     }
 
-    private void EmitText(Text text, UiRect screen, Vector3 scale, Color color, int segment, int sortOrder)
+    internal void EmitText(Text text, UiRect screen, Vector3 scale, Color color, int segment, int sortOrder)
     {
         if (text.Content.Length == 0) return;
         float px = text.FontSize * MathF.Abs(scale.Y);
@@ -395,6 +397,7 @@ public sealed class UiSystem : EngineModule
         c.FontSize = px;
         c.Alignment = text.Alignment;
         c.Shadow = text.Shadow;
+        c.WordWrap = text.WordWrap;
         c.CanvasSortOrder = sortOrder;
         c.BatchKey = -1 - (int)MathF.Round(px);
         c.Source = text;

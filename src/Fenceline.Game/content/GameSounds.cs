@@ -28,6 +28,9 @@ public static class GameSounds
     private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
 
+    /// <summary>Whether <paramref name="name"/> is one of the game's sounds (nothing is made).</summary>
+    public static bool Contains(string name) => Recipes.ContainsKey(name);
+
     /// <summary>The sound of that name; none (logged) for a name that is not one of the game's.</summary>
     public static AudioClip? Find(string? name)
     {

@@ -106,7 +106,6 @@ public sealed class GameInstaller : Behaviour, IUpdater
 
         _inputMap = GameObject.AddComponent<InputMap>();
         _inputTouch = GameObject.AddComponent<InputTouch>();
-        // The fence builder, the trap manager and the supply-drop spawner join here with the battlefield.
 
         _playerInput = new PlayerInput();
         _gameManager = new GameManager(_gameSettings);
@@ -127,7 +126,6 @@ public sealed class GameInstaller : Behaviour, IUpdater
     protected override void OnStart()
     {
         _gameManager!.SetState(GameState.Setup);
-        // The squads are set up here once they exist.
         CheckTutorialStep();
     }
 
@@ -169,12 +167,11 @@ public sealed class GameInstaller : Behaviour, IUpdater
     {
         if (!SaveData.Exists("Step02"))
         {
-            // First play: the fight starts at once; the base's damage and the kill limit are set here with the battlefield.
+            // First play: the fight starts at once.
             _uiManager!.ButtonStart();
         }
         else if (!SaveData.Exists("Step03"))
         {
-            // The trap spots are hidden here once they exist, so that no trap can be bought in this lobby.
             _uiManager!.ShowTutorialWindow();
         }
         else if (!SaveData.Exists("Step04"))

@@ -7,7 +7,7 @@ namespace Fenceline.Game;
 /// The level music and the player's three switches (sounds, music, vibration), saved together as
 /// one entry, "Settings", of the save file. A tuning asset: one instance for the whole run.
 /// </summary>
-public sealed class GameSettings
+public sealed class GameSettings : IAssetLoaded
 {
     /// <summary>The name the asset is stored under in the resources folder.</summary>
     public const string ResourceName = "GameSettings";
@@ -50,4 +50,7 @@ public sealed class GameSettings
     }
 
     public void SaveSettings() => SaveData.Save(SaveKey, Values);
+
+    /// <summary>Refuses a music name that is none of the game's sounds: the level would play in silence.</summary>
+    void IAssetLoaded.OnAssetLoaded() => TuningCheck.Names(_musicClip, GameSounds.Contains, "musicClip", "sounds");
 }

@@ -61,6 +61,27 @@ public sealed class EngineLogTests : IDisposable
         Assert.Equal(["engine.log", "engine.log.1"], _folder.FileNames());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_log_planted_as_a_link_is_moved_on_never_written_through(bool dangling)
+    {
+        using var outside = new TempFolder();
+        var target = outside.File("victim.txt");
+        if (!dangling) File.WriteAllText(target, "not the game's");
+        File.CreateSymbolicLink(LogPath, target);
+
+        using (EngineLog.Start(_folder.Path, console: false))
+        {
+            Log.Info("this run");
+            Assert.Equal(FileKind.Regular, FileShape.Of(LogPath).Kind);
+            Assert.Contains("this run", ReadLive(LogPath), StringComparison.Ordinal);
+        }
+
+        Assert.Equal(dangling ? [] : ["victim.txt"], outside.FileNames());
+        if (!dangling) Assert.Equal("not the game's", File.ReadAllText(target));
+    }
+
     [Fact]
     public void A_log_file_that_cannot_be_made_does_not_stop_the_game()
     {

@@ -9,7 +9,7 @@ public sealed class SaveWriteTests : IDisposable
 
     public void Dispose()
     {
-        DurableFile.BeforeCommit = null;
+        DurableFile.FaultHook = null;
         _folder.Dispose();
     }
 
@@ -46,13 +46,14 @@ public sealed class SaveWriteTests : IDisposable
             var backup = File.ReadAllBytes(SavePath + ".bak");
 
             byte[]? written = null;
-            DurableFile.BeforeCommit = temp =>
+            DurableFile.FaultHook = (step, temp) =>
             {
+                if (step != DurableStep.TempWritten) return;
                 written = File.ReadAllBytes(temp);
                 throw new IOException("the power went out");
             };
             SaveData.Save("CurrentUserGameLevel", 3);
-            DurableFile.BeforeCommit = null;
+            DurableFile.FaultHook = null;
 
             Assert.Equal(3, LevelIn(written!)); // the whole new file was on the disk, only not yet in place
             Assert.Equal(file, File.ReadAllBytes(SavePath));
@@ -98,9 +99,12 @@ public sealed class SaveWriteTests : IDisposable
     [Fact]
     public void A_save_that_cannot_reach_the_disk_is_logged_not_thrown()
     {
-        // A folder where the save file should be: nothing can be renamed over it.
-        Directory.CreateDirectory(SavePath);
         using var game = new GameHarness(dataDirectory: _folder.Path);
+        Assert.False(SaveData.Exists("CurrentUserGameLevel"));
+
+        // A folder that appears where the save file should be once it was read: nothing can be renamed over it.
+        Directory.CreateDirectory(SavePath);
+        File.WriteAllText(Path.Combine(SavePath, "inside"), "x");
         SaveData.Save("CurrentUserGameLevel", 2);
         Assert.Equal(2, SaveData.Load("CurrentUserGameLevel", 1));
         Assert.Contains(game.LogSink.Errors, e => e.Contains("could not write", StringComparison.Ordinal));

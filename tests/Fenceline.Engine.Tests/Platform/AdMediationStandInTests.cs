@@ -171,16 +171,14 @@ public class AdMediationStandInTests
     }
 
     [Fact]
-    public void The_pause_notification_is_recorded_in_order()
+    public void The_pause_notification_keeps_the_current_state_only()
     {
         using var h = new GameHarness();
         var module = Start(h);
-        h.Invoke(() =>
-        {
-            AdMediation.OnApplicationPause(true);
-            AdMediation.OnApplicationPause(false);
-        });
-
-        Assert.Equal([true, false], module.PauseNotifications);
+        Assert.False(module.IsApplicationPaused);
+        h.Invoke(() => AdMediation.OnApplicationPause(true));
+        Assert.True(module.IsApplicationPaused);
+        h.Invoke(() => AdMediation.OnApplicationPause(false));
+        Assert.Equal((false, 2), (module.IsApplicationPaused, module.PauseNotificationCount));
     }
 }

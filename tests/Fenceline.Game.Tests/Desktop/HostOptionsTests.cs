@@ -1,3 +1,4 @@
+using Fenceline.DemoHost;
 using Fenceline.Desktop;
 
 namespace Fenceline.Game.Tests.Desktop;
@@ -63,14 +64,14 @@ public class HostOptionsTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        Assert.Equal(HostExitCode.Usage, HostLauncher.Run(["--nope"], output, error, HostGame.Demo));
+        Assert.Equal(HostExitCode.Usage, HostLauncher.Run(["--nope"], output, error, DemoGame.Definition));
         Assert.Contains("Unknown option '--nope'", error.ToString(), StringComparison.Ordinal);
         Assert.Contains("--help", error.ToString(), StringComparison.Ordinal);
         Assert.Equal(string.Empty, output.ToString());
 
         output = new StringWriter();
         error = new StringWriter();
-        Assert.Equal(HostExitCode.Ok, HostLauncher.Run(["--help"], output, error, HostGame.Demo));
+        Assert.Equal(HostExitCode.Ok, HostLauncher.Run(["--help"], output, error, DemoGame.Definition));
         foreach (var option in new[] { "--frames", "--screenshot", "--data-dir", "--headless", "--seed", "xvfb-run" })
             Assert.Contains(option, output.ToString(), StringComparison.Ordinal);
     }
@@ -83,7 +84,7 @@ public class HostOptionsTests
         File.WriteAllText(file, "not a folder");
         var error = new StringWriter();
 
-        int code = HostLauncher.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(file, "data")], TextWriter.Null, error, HostGame.Demo);
+        int code = HostLauncher.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(file, "data")], TextWriter.Null, error, DemoGame.Definition);
 
         Assert.Equal(HostExitCode.Usage, code);
         Assert.Contains("cannot be used", error.ToString(), StringComparison.Ordinal);

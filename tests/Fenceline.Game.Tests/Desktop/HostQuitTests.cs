@@ -56,8 +56,29 @@ public class HostQuitTests
         Assert.Contains("saved on the way out", File.ReadAllText(Path.Combine(temp.Path, SaveData.FileName)), StringComparison.Ordinal);
     }
 
+    private static GameDefinition QuietGame(int quitAt) => new(
+        [new SceneDefinition("Quiet", _ => new GameObject("Keeper").AddComponent(new QuitsAt { Frame = quitAt }))],
+        []);
+
     [Fact]
-    public void Ctrl_C_stops_the_headless_runner_the_orderly_way()
+    public void The_largest_frame_limit_starts_and_the_run_allocates_nothing_per_frame()
+    {
+        using var temp = new TempFolder();
+        var output = new StringWriter();
+        var report = HeadlessRunner.Run(new HostOptions { Headless = true, Frames = int.MaxValue, DataDirectory = temp.Path }, QuietGame(quitAt: 3000), output);
+
+        Assert.Equal(HostExitCode.Ok, report.ExitCode);
+        Assert.Equal(3000, report.FramesRun);
+        // The runner's own bookkeeping included: its figures take the same room for any number of frames.
+        Assert.Equal(0, report.SteadyBytesPerFrame);
+        Assert.True(report.MedianFrameMilliseconds > 0 && report.MedianFrameMilliseconds <= report.P99FrameMilliseconds);
+        Assert.Contains("every thread, loading included", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("2000000000")]
+    [InlineData("2147483647")]
+    public void Ctrl_C_stops_the_headless_runner_the_orderly_way(string frameLimit)
     {
         using var temp = new TempFolder();
         string data = temp.Combine("data");
@@ -65,7 +86,7 @@ public class HostQuitTests
         // Long enough never to end by itself within the test; interrupted once it is running.
         var result = HostProcess.Run(
             HostProcess.Game,
-            ["--headless", "--frames", "2000000000", "--data-dir", data],
+            ["--headless", "--frames", frameLimit, "--data-dir", data],
             new Dictionary<string, string?> { ["DISPLAY"] = null },
             TimeSpan.FromSeconds(40),
             host =>

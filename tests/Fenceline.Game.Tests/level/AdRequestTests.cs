@@ -1,6 +1,6 @@
 using Fenceline.Engine;
 
-namespace Fenceline.Game.Tests.level;
+namespace Fenceline.Game.Tests.Level;
 
 /// <summary>
 /// The level's interstitial request, with ads switched on by the remote settings: once per frame

@@ -1,10 +1,11 @@
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Fenceline.Engine;
 using Fenceline.Engine.Testing;
 using Fenceline.Game;
 
-namespace Fenceline.Game.Tests.level;
+namespace Fenceline.Game.Tests.Level;
 
 /// <summary>The shipped pan and zoom tuning, as the level loads it.</summary>
 public sealed class CameraZoomAssetTests
@@ -23,7 +24,7 @@ public sealed class CameraZoomAssetTests
         var path = Path.Combine(AppContext.BaseDirectory, "content", "Resources", "CameraZoomAsset.json");
         using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         var written = doc.RootElement.EnumerateObject().Select(p => p.Name).Order();
-        var fields = typeof(CameraZoomAsset).GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name).Order();
+        var fields = typeof(CameraZoomAsset).GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? f.Name).Order();
         Assert.Equal(fields, written);
         Assert.Equal(11, fields.Count());
     }

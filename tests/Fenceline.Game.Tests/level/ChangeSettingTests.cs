@@ -1,6 +1,6 @@
 using Fenceline.Engine;
 
-namespace Fenceline.Game.Tests.level;
+namespace Fenceline.Game.Tests.Level;
 
 /// <summary>The player's switches changed through the window manager, as the settings window changes them.</summary>
 public sealed class ChangeSettingTests

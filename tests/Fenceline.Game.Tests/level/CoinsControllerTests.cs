@@ -1,6 +1,6 @@
 using Fenceline.Game;
 
-namespace Fenceline.Game.Tests.level;
+namespace Fenceline.Game.Tests.Level;
 
 public class CoinsControllerTests
 {

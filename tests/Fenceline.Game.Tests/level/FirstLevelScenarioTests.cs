@@ -1,8 +1,8 @@
 using System.Numerics;
 using Fenceline.Engine;
-using Xunit.Sdk;
+using Fenceline.Engine.Testing;
 
-namespace Fenceline.Game.Tests.level;
+namespace Fenceline.Game.Tests.Level;
 
 /// <summary>
 /// A first launch played headless, step by step on the fixed 1/60 s clock: consent, the first level's
@@ -10,35 +10,19 @@ namespace Fenceline.Game.Tests.level;
 /// </summary>
 public sealed class FirstLevelScenarioTests
 {
-    private readonly List<string> _done = new();
-
-    /// <summary>One named step; a failure says which step, and which ones had passed.</summary>
-    private void Step(string name, Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e) when (e is XunitException or InvalidOperationException or NullReferenceException)
-        {
-            throw new XunitException($"Step \"{name}\" failed (passed: {string.Join(" / ", _done)}):\n{e.Message}");
-        }
-
-        _done.Add(name);
-    }
-
     [Fact]
     public void From_launch_to_a_pan_of_the_risen_camera()
     {
         using var launch = new LevelLaunch(consentGate: true, runToLevel: false);
         var h = launch.H;
+        var scenario = new Scenario(h);
         var zoom = Resources.Load<CameraZoomAsset>(CameraZoomAsset.ResourceName)!;
         GameObject consent = null!;
         LevelView level = null!;
         Vector3 authored = Vector3.Zero;
         int fightFrame = 0;
 
-        Step("the consent window comes up on a fresh data folder", () =>
+        scenario.Step("the consent window comes up on a fresh data folder", () =>
         {
             Assert.False(SaveData.Exists("FirstShowGDPR"));
             Assert.True(h.RunUntil(() => launch.Root(CoreScene.Name, "ConsentWindow") is { ActiveInHierarchy: true }, 120));
@@ -46,7 +30,7 @@ public sealed class FirstLevelScenarioTests
             Assert.Empty(launch.Levels);
         });
 
-        Step("a click on Accept clears the gate", () =>
+        scenario.Step("a click on Accept clears the gate", () =>
         {
             var accept = consent.GetComponentsInChildren<Button>().Single();
             launch.Input.Click(accept.RectTransform.ScreenRect.Center);
@@ -54,23 +38,23 @@ public sealed class FirstLevelScenarioTests
             Assert.True(SaveData.Load("FirstShowGDPR", false));
         });
 
-        Step("the first level, Level01, comes up", () =>
+        scenario.Step("the first level, Level01, comes up", () =>
         {
             Assert.True(launch.RunUntilLevelShown(1, 300));
             level = launch.Level;
             Assert.Equal(Level01Scene.Name, h.Scenes.ActiveScene!.Name);
             Assert.Equal(1, LevelManager.Instance!.CurrentLevel);
             authored = level.Gameplay.Transform.LocalPosition;
-            Assert.Equal(Level01Scene.GameplayCameraPosition, authored);
+            Assert.Equal(Level01Scene.Layout.Cameras.GameplayPosition, authored);
         });
 
-        Step("Setup showed the lobby placeholder", () =>
+        scenario.Step("Setup showed the lobby placeholder", () =>
         {
             var opening = launch.Journal.Where(n => n.Frame == level.LoadedInFrame).Select(n => n.Text).ToArray();
             Assert.Equal(new[] { "shown LobbyWindow", "state Setup" }, opening.Skip(1).Take(2).ToArray());
         });
 
-        Step("the first-play gate started the fight in the same frame", () =>
+        scenario.Step("the first-play gate started the fight in the same frame", () =>
         {
             fightFrame = launch.Journal.Single(n => n.Text == "state GameLoop").Frame;
             Assert.Equal(level.LoadedInFrame, fightFrame);
@@ -81,14 +65,14 @@ public sealed class FirstLevelScenarioTests
             Assert.False(level.Map.IsUnlocked);
         });
 
-        Step("a drag during the rise moves nothing but the rise", () =>
+        scenario.Step("a drag during the rise moves nothing but the rise", () =>
         {
             launch.Input.Drag(new Vector2(270, 480), new Vector2(170, 480), frames: 6);
             Assert.Equal(authored.X, level.Gameplay.Transform.LocalPosition.X);
             Assert.Equal(authored.Z, level.Gameplay.Transform.LocalPosition.Z);
         });
 
-        Step("the camera has risen by the tuned height two seconds into the fight", () =>
+        scenario.Step("the camera has risen by the tuned height two seconds into the fight", () =>
         {
             h.RunUntil(() => Time.FrameCount >= fightFrame + 114);
             Assert.False(level.Map.IsUnlocked, "1.9 s into the fight");
@@ -102,7 +86,7 @@ public sealed class FirstLevelScenarioTests
                 "the real camera stands at the gameplay camera");
         });
 
-        Step("a drag pans the camera over the field and leaves its height", () =>
+        scenario.Step("a drag pans the camera over the field and leaves its height", () =>
         {
             var before = level.Gameplay.Transform.LocalPosition;
             launch.Input.Drag(new Vector2(270, 480), new Vector2(170, 580), frames: 10);
@@ -116,7 +100,7 @@ public sealed class FirstLevelScenarioTests
             Assert.InRange(after.Z, zoom.MinZ, zoom.MaxZ);
         });
 
-        Step("long drags toward every side take the camera up to its bounds and no further", () =>
+        scenario.Step("long drags toward every side take the camera up to its bounds and no further", () =>
         {
             var sides = new (Vector2 Finger, string Side, Func<Vector3, float> Gap)[]
             {
@@ -141,6 +125,6 @@ public sealed class FirstLevelScenarioTests
             }
         });
 
-        Step("the log holds no error", () => Assert.Empty(launch.Errors));
+        scenario.Step("the log holds no error", () => Assert.Empty(launch.Errors));
     }
 }

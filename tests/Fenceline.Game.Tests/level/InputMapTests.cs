@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fenceline.Engine;
 
-namespace Fenceline.Game.Tests.level;
+namespace Fenceline.Game.Tests.Level;
 
 /// <summary>
 /// The gameplay camera's pan and pinch zoom, driven through the touch dispatch as in a level. In the

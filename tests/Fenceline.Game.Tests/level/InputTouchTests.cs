@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fenceline.Engine;
 
-namespace Fenceline.Game.Tests.level;
+namespace Fenceline.Game.Tests.Level;
 
 /// <summary>
 /// The touch dispatch, once per physics step: releases over a trap pay spot (at the screen's centre in

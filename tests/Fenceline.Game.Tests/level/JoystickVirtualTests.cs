@@ -3,7 +3,7 @@ using Fenceline.Engine;
 using Fenceline.Engine.Testing;
 using Fenceline.Game;
 
-namespace Fenceline.Game.Tests.level;
+namespace Fenceline.Game.Tests.Level;
 
 /// <summary>
 /// The floating joystick on its own (nothing in the game places one): a ring with its knob on a canvas of

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Fenceline.Engine;
 using Fenceline.Engine.Testing;
 
-namespace Fenceline.Game.Tests.level;
+namespace Fenceline.Game.Tests.Level;
 
 /// <summary>One line of a launch's journal: what happened, and in which engine frame.</summary>
 internal readonly record struct Note(int Frame, string Text)

@@ -1,6 +1,6 @@
 using Fenceline.Engine;
 
-namespace Fenceline.Game.Tests.level;
+namespace Fenceline.Game.Tests.Level;
 
 /// <summary>Calls back when its object is shown (added by a test to a window's object).</summary>
 internal sealed class OnShown : Behaviour

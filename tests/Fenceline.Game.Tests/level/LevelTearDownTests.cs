@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fenceline.Engine;
 
-namespace Fenceline.Game.Tests.level;
+namespace Fenceline.Game.Tests.Level;
 
 /// <summary>What is left of a level once the next load has replaced it: nothing that still reacts.</summary>
 public sealed class LevelTearDownTests

@@ -3,7 +3,7 @@ using Fenceline.Engine;
 using Fenceline.Engine.Testing;
 using Fenceline.Game;
 
-namespace Fenceline.Game.Tests.level;
+namespace Fenceline.Game.Tests.Level;
 
 public class PlayerInputTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Fenceline.Engine;
 using Fenceline.Engine.Testing;
 using Fenceline.Game;
 
-namespace Fenceline.Game.Tests.level;
+namespace Fenceline.Game.Tests.Level;
 
 /// <summary>Pan and zoom tuning for the rigs: 10 m of pan per screen width (540 px / 54), 1 m of height per 100 px of pinch.</summary>
 internal sealed record ZoomTuning

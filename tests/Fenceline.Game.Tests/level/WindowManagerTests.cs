@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fenceline.Engine;
 
-namespace Fenceline.Game.Tests.level;
+namespace Fenceline.Game.Tests.Level;
 
 /// <summary>
 /// The window manager in the first level: one window at a time with one of history, the back action

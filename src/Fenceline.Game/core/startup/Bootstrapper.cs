@@ -6,7 +6,8 @@ namespace Fenceline.Game;
 /// Runs the start-up sequence of the core scene once, from the moment its object is created:
 /// frame rate, consent gate, remote settings, ad initialisation, frame-rate counter, level manager,
 /// the first level load and the main-menu event; then it removes its own object. Every wait
-/// re-tests its condition once per frame and has no time-out.
+/// re-tests its condition once per frame and has no time-out. A missing or refused core settings asset
+/// ends the sequence at once with one message on the splash (see <see cref="StartupAssets"/>).
 /// </summary>
 [RequireComponent(typeof(GDPRController))]
 public sealed class Bootstrapper : Behaviour
@@ -32,9 +33,10 @@ public sealed class Bootstrapper : Behaviour
 
     private async Task RunSequence()
     {
-        _coreSettings = Resources.Load<CoreSettings>(CoreSettings.ResourceName);
-        var settings = _coreSettings
-            ?? throw new InvalidOperationException($"The tuning asset '{CoreSettings.ResourceName}' is missing from the resources folder or is not core settings");
+        _coreSettings = StartupAssets.Require<CoreSettings>(CoreSettings.ResourceName);
+
+        // Without its settings nothing further can run; the splash and the log already say why.
+        if (_coreSettings is not { } settings) return;
         var splash = _splashScreen
             ?? throw new InvalidOperationException("The bootstrapper has no splash overlay assigned");
         splash.ScreenActive = settings.IsCoreStart;

@@ -9,7 +9,20 @@ public static class CoreStart
     [BeforeFirstSceneLoad]
     public static void BeforeSceneLoad()
     {
-        var settings = Resources.Load<CoreSettings>(CoreSettings.ResourceName);
-        if (settings is not null) settings.IsCoreStart = true;
+        // Only the recipes: each picture is painted when the host first draws it.
+        GameSprites.Register();
+
+        // A missing or refused asset is the bootstrapper's to report, once, where the player sees it.
+        CoreSettings settings;
+        try
+        {
+            settings = Resources.LoadRequired<CoreSettings>(CoreSettings.ResourceName);
+        }
+        catch (Exception e) when (e is AssetMissingException or AssetFormatException)
+        {
+            return;
+        }
+
+        settings.IsCoreStart = true;
     }
 }

@@ -98,6 +98,9 @@ public sealed class LevelManager : Singleton<LevelManager>
             ?? throw new InvalidOperationException($"Level scene '{_currentScene}' is not a scene of the build");
         while (!load.IsDone) await Async.NextFrame();
 
+        // A level whose own assets are missing or refused stopped the start-up: the splash keeps the reason up.
+        if (StartupFailure.Message is not null) return;
+
         var loaded = scenes.GetSceneByName(_currentScene)
             ?? throw new InvalidOperationException($"Level scene '{_currentScene}' did not load");
         scenes.SetActiveScene(loaded);

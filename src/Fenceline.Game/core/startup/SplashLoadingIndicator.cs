@@ -15,6 +15,13 @@ public sealed class SplashLoadingIndicator : Behaviour
         init => _bar = value;
     }
 
+    /// <summary>Nothing is loading any more (the start-up stopped): the bar and its track are put away.</summary>
+    internal void Halt()
+    {
+        Enabled = false;
+        if (_bar.IsAlive() && _bar.Transform.Parent is { } track) track.GameObject.SetActive(false);
+    }
+
     protected override void OnUpdate()
     {
         if (!_bar.IsAlive()) return;

@@ -1,7 +1,7 @@
 using Fenceline.Engine;
 using Fenceline.Engine.Testing;
 
-namespace Fenceline.Game.Tests.core.services;
+namespace Fenceline.Game.Tests.Core.Services;
 
 public class AdsControllerTests
 {
@@ -158,7 +158,7 @@ public class AdsControllerTests
         h.RunUntil(() => !service.IsCardShown, service.HeadlessCloseFrames + 2);
 
         Assert.Equal(2, service.LoadRequests);
-        Assert.Equal([true, false], service.PauseNotifications);
+        Assert.Equal((false, 2), (service.IsApplicationPaused, service.PauseNotificationCount));
         h.RunSeconds(1.1f);
         Assert.True(service.IsReady);
     }

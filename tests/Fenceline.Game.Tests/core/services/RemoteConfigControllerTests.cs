@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using Fenceline.Engine;
 using Fenceline.Engine.Testing;
 
-namespace Fenceline.Game.Tests.core.services;
+namespace Fenceline.Game.Tests.Core.Services;
 
 public class RemoteConfigControllerTests
 {

@@ -1,7 +1,7 @@
 using Fenceline.Engine;
 using Fenceline.Engine.Testing;
 
-namespace Fenceline.Game.Tests.core.services;
+namespace Fenceline.Game.Tests.Core.Services;
 
 public sealed class ProbeService : Singleton<ProbeService>
 {

@@ -1,6 +1,6 @@
 using Fenceline.Engine;
 
-namespace Fenceline.Game.Tests.core.startup;
+namespace Fenceline.Game.Tests.Core.Startup;
 
 public class BootstrapperTests
 {
@@ -185,14 +185,16 @@ public class BootstrapperTests
     }
 
     [Fact]
-    public void A_missing_core_settings_asset_ends_the_sequence_at_once_with_an_error_and_leaves_the_bootstrapper()
+    public void A_missing_core_settings_asset_ends_the_sequence_at_once_with_one_error_and_leaves_the_bootstrapper()
     {
         using var launch = new StartupLaunch(settingsJson: null);
         launch.H.Frames(30);
 
         Assert.NotNull(launch.Bootstrapper);
         Assert.Equal(0, launch.H.Engine.GetModule<RemoteConfigModule>().FetchRequests);
-        Assert.Contains(launch.H.LogSink.Errors, e => e.Contains("CoreSettings", StringComparison.Ordinal) && e.Contains("Bootstrapper", StringComparison.Ordinal));
+        var error = Assert.Single(launch.H.LogSink.Errors);
+        Assert.Contains("CoreSettings.json is missing", error, StringComparison.Ordinal);
+        Assert.Equal(error, launch.Splash.StoppedBecause);
     }
 
     private static string NewDataFolder()

@@ -1,6 +1,6 @@
 using Fenceline.Engine;
 
-namespace Fenceline.Game.Tests.core.startup;
+namespace Fenceline.Game.Tests.Core.Startup;
 
 public class CoreSettingsTests
 {

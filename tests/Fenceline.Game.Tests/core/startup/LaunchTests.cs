@@ -1,7 +1,7 @@
 using Fenceline.Engine;
 using Fenceline.Engine.Testing;
 
-namespace Fenceline.Game.Tests.core.startup;
+namespace Fenceline.Game.Tests.Core.Startup;
 
 /// <summary>Whole launches of the game as built: its build list, its start hook and its tuning assets.</summary>
 public class LaunchTests

@@ -1,7 +1,7 @@
 using Fenceline.Engine;
 using Fenceline.Engine.Testing;
 
-namespace Fenceline.Game.Tests.core.startup;
+namespace Fenceline.Game.Tests.Core.Startup;
 
 public class LevelManagerTests
 {

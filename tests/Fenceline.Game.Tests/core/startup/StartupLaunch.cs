@@ -1,7 +1,7 @@
 using Fenceline.Engine;
 using Fenceline.Engine.Testing;
 
-namespace Fenceline.Game.Tests.core.startup;
+namespace Fenceline.Game.Tests.Core.Startup;
 
 /// <summary>
 /// One headless launch of the game for the start-up tests: its own data folder (kept across

@@ -1,0 +1,38 @@
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+/// <summary>
+/// The game's colours. Scenes, templates and windows take their colours from here, so that a look
+/// is changed in one place.
+/// </summary>
+public static class Palette
+{
+    // The first battlefield (grassland).
+    public static readonly Color GrassGround = new(0.42f, 0.47f, 0.27f);
+    public static readonly Color Sand = new(0.80f, 0.72f, 0.52f);
+    public static readonly Color Rock = new(0.45f, 0.43f, 0.40f);
+    public static readonly Color DeadWood = new(0.36f, 0.28f, 0.20f);
+    public static readonly Color GrassSky = new(0.62f, 0.72f, 0.80f);
+    public static readonly Color GrassSunlight = new(1f, 0.95f, 0.85f);
+    public static readonly Color GrassAmbient = new(0.32f, 0.35f, 0.42f);
+
+    /// <summary>The outline of the area where fences may be drawn.</summary>
+    public static readonly Color BuildZone = new(1f, 0.85f, 0.35f);
+
+    public static readonly Color CoinGold = new(0.98f, 0.78f, 0.18f);
+
+    // Windows and widgets.
+    public static readonly Color TextDark = new(0.12f, 0.12f, 0.10f);
+    public static readonly Color Outline = new(0.10f, 0.10f, 0.12f);
+    public static readonly Color TitlePanel = new(0.10f, 0.11f, 0.09f, 0.55f);
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+    public static readonly Color PaperPanel = new(0.94f, 0.91f, 0.83f);
+    public static readonly Color AcceptOrange = new(0.95f, 0.58f, 0.14f);
+
+    // The splash screen.
+    public static readonly Color SplashCover = new(0.17f, 0.19f, 0.12f);
+    public static readonly Color LoadingBarBack = new(0.08f, 0.09f, 0.06f);
+    public static readonly Color LoadingBarFill = new(0.96f, 0.62f, 0.16f);
+    public static readonly Color Notice = new(1f, 0.85f, 0.45f);
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+/// <summary>
+/// Builds a level scene from its <see cref="LevelLayout"/>: the cameras, the light, the field and its
+/// scenery, the build zone, the level's canvas and the composition root with its tuning assets.
+/// The same wiring serves every level; only the layout differs.
+/// </summary>
+public static class LevelSceneBuilder
+{
+    public static SceneDefinition Definition(LevelLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        return new SceneDefinition(layout.SceneName, _ => Build(layout));
+    }
+
+    private static void Build(LevelLayout layout)
+    {
+        // The level cannot be wired without its tuning; a missing or refused asset stops the start-up with the reason.
+        var gameSettings = StartupAssets.Require<GameSettings>(GameSettings.ResourceName);
+        var coinsAsset = StartupAssets.Require<CoinsAsset>(CoinsAsset.ResourceName);
+        var cameraZoomAsset = StartupAssets.Require<CameraZoomAsset>(CameraZoomAsset.ResourceName);
+        if (gameSettings is null || coinsAsset is null || cameraZoomAsset is null) return;
+
+        var preview = BuildCameras(layout.Cameras, out var gameplay);
+        BuildField(layout);
+        var buildZone = BuildZone(layout.BuildZone);
+
+        var root = new GameObject("GameInstaller");
+        LevelCanvas.Build(root.Transform);
+        root.AddComponent(new GameInstaller
+        {
+            GameSettings = gameSettings,
+            CoinsAsset = coinsAsset,
+            CameraZoomAsset = cameraZoomAsset,
+            BuildZone = buildZone,
+            FollowPlayerCam = gameplay,
+            CamBases = new CamBase[] { preview, gameplay },
+            LayerMask = LayerMask.FromLayer(GameLayers.Ground) | LayerMask.FromLayer(GameLayers.AirDrop) | LayerMask.FromLayer(GameLayers.TrapSpot),
+        });
+    }
+
+    private static PreviewSceneCam BuildCameras(LevelCameraLayout cameras, out FollowPlayerCam gameplay)
+    {
+        var main = new GameObject("Main Camera");
+        main.Transform.Position = cameras.PreviewPosition;
+        main.Transform.LookAt(cameras.PreviewLookAt);
+        main.AddComponent(new Camera
+        {
+            FieldOfView = cameras.PreviewFieldOfView,
+            FarClipPlane = cameras.FarClipPlane,
+            BackgroundColor = cameras.Background,
+        });
+        main.AddComponent<CameraBrain>();
+
+        var previewObject = new GameObject("PreviewCam");
+        previewObject.Transform.Position = cameras.PreviewPosition;
+        previewObject.Transform.LookAt(cameras.PreviewLookAt);
+        previewObject.AddComponent(new VirtualCamera { Priority = 1, FieldOfView = cameras.PreviewFieldOfView });
+        var preview = previewObject.AddComponent<PreviewSceneCam>();
+
+        // No parent, no follow target: the pan and zoom write this object's local position.
+        var gameplayObject = new GameObject("GameplayCam");
+        gameplayObject.Transform.Position = cameras.GameplayPosition;
+        gameplayObject.Transform.LookAt(cameras.GameplayLookAt);
+        gameplayObject.AddComponent(new VirtualCamera { Priority = 0, FieldOfView = cameras.GameplayFieldOfView });
+        gameplay = gameplayObject.AddComponent<FollowPlayerCam>();
+        return preview;
+    }
+
+    private static void BuildField(LevelLayout layout)
+    {
+        var light = new GameObject("Directional Light");
+        light.Transform.Rotation = MathUtil.FromEulerDegrees(layout.Light.RotationDegrees);
+        light.AddComponent(new Light { Color = layout.Light.Color });
+        RenderSettings.AmbientColor = layout.Light.Ambient;
+
+        var ground = new GameObject("Ground") { Layer = GameLayers.Ground };
+        Place(ground, layout.Ground);
+        ground.AddComponent(new MeshRenderer(Primitives.Box, new Material("Ground", layout.GroundColor)));
+        ground.AddComponent<BoxCollider>();
+
+        var border = new GameObject("Border strip");
+        Place(border, layout.Border);
+        border.AddComponent(new MeshRenderer(Primitives.Box, new Material("Sand", layout.BorderColor)));
+
+        var scenery = new GameObject("Scenery");
+        foreach (var piece in layout.Scenery)
+        {
+            var go = new GameObject(piece.Name, scenery.Transform);
+            Place(go, new LevelPlacement(piece.Position, piece.Scale));
+            go.AddComponent(new MeshRenderer(Primitives.Get(piece.Shape), new Material(piece.Name, piece.Color)));
+        }
+    }
+
+    private static void Place(GameObject go, LevelPlacement placement)
+    {
+        go.Transform.Position = placement.Position;
+        go.Transform.LocalScale = placement.Scale;
+    }
+
+    /// <summary>The area where fences may be drawn, outlined on the ground; shown in the lobby only.</summary>
+    private static SplineContainer BuildZone(IReadOnlyList<Vector3> corners)
+    {
+        var zone = new GameObject("BuildZone");
+        var knots = corners.ToArray();
+        var spline = zone.AddComponent(new SplineContainer(knots, closed: true, SplineTangentMode.Linear));
+        var outline = zone.AddComponent(new LineRenderer { Loop = true, Width = 0.15f, Color = Palette.BuildZone });
+        outline.SetPositions(knots);
+        return spline;
+    }
+}
