@@ -135,30 +135,7 @@ public class FightStepBenchmarks
     public void Setup()
     {
         _engine = new Engine.Engine();
-        for (int i = 0; i < 40; i++)
-        {
-            var trap = new GameObject($"Trap{i}") { Layer = 11 };
-            trap.Transform.Position = new Vector3((i % 8) * 6 - 21, 0, (i / 8) * 8 - 16);
-            trap.AddComponent(new BoxCollider { Size = new Vector3(3, 2, 3), IsTrigger = true });
-            trap.AddComponent(new Counter());
-        }
-
-        var ground = new GameObject("Ground") { Layer = 9 };
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent(new BoxCollider { Size = new Vector3(80, 1, 80) });
-
-        _zombies = new Transform[300];
-        _zombieStarts = new Vector3[300];
-        for (int i = 0; i < 300; i++)
-        {
-            var zombie = new GameObject($"Zombie{i}") { Layer = 12 };
-            _zombieStarts[i] = new Vector3((i % 20) * 2.5f - 25, 0.5f, (i / 20) * 2.5f - 19);
-            zombie.Transform.Position = _zombieStarts[i];
-            if (i % 2 == 0) zombie.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f });
-            else zombie.AddComponent(new SphereCollider { Radius = 0.4f });
-            zombie.AddComponent(new Counter());
-            _zombies[i] = zombie.Transform;
-        }
+        (_zombies, _zombieStarts) = BenchCrowd.Build();
 
         _bullets = new Transform[200];
         _bulletStarts = new Vector3[200];
@@ -168,7 +145,7 @@ public class FightStepBenchmarks
             _bulletStarts[i] = new Vector3((i % 20) * 2.5f - 24, 1f, (i / 20) * 3f - 20);
             bullet.Transform.Position = _bulletStarts[i];
             bullet.AddComponent(new SphereCollider { Radius = 0.1f, IsTrigger = true });
-            bullet.AddComponent(new Counter());
+            bullet.AddComponent(new TriggerCounter());
             _bullets[i] = bullet.Transform;
         }
 
@@ -199,17 +176,6 @@ public class FightStepBenchmarks
         var flight = new Vector3(0, 0, tick % Period * 0.4f);
         for (int i = 0; i < _bullets.Length; i++) _bullets[i].Position = _bulletStarts[i] + flight;
         return tick;
-    }
-
-    private sealed class Counter : Behaviour, ITriggerListener
-    {
-        public int Count { get; private set; }
-
-        public void OnTriggerEnter(Collider other) => Count++;
-
-        public void OnTriggerStay(Collider other) => Count++;
-
-        public void OnTriggerExit(Collider other) => Count--;
     }
 }
 
