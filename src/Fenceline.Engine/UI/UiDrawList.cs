@@ -16,7 +16,6 @@ public sealed class UiDrawList
     private int _count;
     private int[] _segment = new int[64];
     private int[] _depth = new int[64];
-    private UiRect[] _rects = new UiRect[64];
     private int[] _keys = new int[64];
     private BatchEntry[] _entries = new BatchEntry[64];
     private BatchEntry[] _scratch = new BatchEntry[64];
@@ -62,7 +61,10 @@ public sealed class UiDrawList
             Array.Resize(ref _commands, size);
             Array.Resize(ref _segment, size);
             Array.Resize(ref _depth, size);
-            Array.Resize(ref _rects, size);
+            Array.Resize(ref _x0, size);
+            Array.Resize(ref _y0, size);
+            Array.Resize(ref _x1, size);
+            Array.Resize(ref _y1, size);
             Array.Resize(ref _keys, size);
             Array.Resize(ref _entries, size);
             Array.Resize(ref _order, size);
@@ -75,11 +77,16 @@ public sealed class UiDrawList
 
     internal void ComputeBatchOrder()
     {
-        // Rectangles and keys side by side: the overlap scans below read nothing else.
+        // Edges and keys side by side: the overlap scans below read nothing else.
         for (int i = 0; i < _count; i++)
         {
-            _rects[i] = _commands[i].VisibleRect;
-            _keys[i] = _commands[i].BatchKey;
+            ref readonly var c = ref _commands[i];
+            var r = c.VisibleRect;
+            _x0[i] = r.X;
+            _y0[i] = r.Y;
+            _x1[i] = r.X + r.Width;
+            _y1[i] = r.Y + r.Height;
+            _keys[i] = c.BatchKey;
         }
 
         // An element's depth is the most any earlier element of its canvas that it overlaps asks
@@ -168,12 +175,11 @@ public sealed class UiDrawList
         int deepest = 0;
         for (int i = start; i < end; i++)
         {
-            var rect = _rects[i];
             int key = _keys[i];
             int depth = 0;
             for (int j = i - 1; j >= start; j--)
             {
-                if (!rect.Overlaps(_rects[j])) continue;
+                if (!Overlap(i, j)) continue;
                 int needed = _depth[j] + (_keys[j] == key ? 0 : 1);
                 if (needed > depth)
                 {
@@ -209,33 +215,19 @@ public sealed class UiDrawList
     private void DepthsByGrid(int start, int end)
     {
         int n = end - start;
-        if (_x0.Length < _commands.Length)
-        {
-            int size = _commands.Length;
-            _x0 = new float[size];
-            _y0 = new float[size];
-            _x1 = new float[size];
-            _y1 = new float[size];
-        }
-
         float minX = float.PositiveInfinity, minY = float.PositiveInfinity;
         float maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
         double sumW = 0, sumH = 0;
         int finiteCount = 0;
         for (int i = start; i < end; i++)
         {
-            var r = _rects[i];
-            _x0[i] = r.X;
-            _y0[i] = r.Y;
-            _x1[i] = r.X + r.Width;
-            _y1[i] = r.Y + r.Height;
-            if (!IsFinite(r)) continue;
-            minX = MathF.Min(minX, r.X);
-            minY = MathF.Min(minY, r.Y);
+            if (!IsFinite(i)) continue;
+            minX = MathF.Min(minX, _x0[i]);
+            minY = MathF.Min(minY, _y0[i]);
             maxX = MathF.Max(maxX, _x1[i]);
             maxY = MathF.Max(maxY, _y1[i]);
-            sumW += MathF.Abs(r.Width);
-            sumH += MathF.Abs(r.Height);
+            sumW += MathF.Abs(_x1[i] - _x0[i]);
+            sumH += MathF.Abs(_y1[i] - _y0[i]);
             finiteCount++;
         }
 
@@ -267,7 +259,7 @@ public sealed class UiDrawList
         for (int i = start; i < end; i++)
         {
             int key = _keys[i];
-            bool finite = IsFinite(_rects[i]);
+            bool finite = IsFinite(i);
             int cx0 = 0, cy0 = 0, cx1 = columns - 1, cy1 = rows - 1;
             if (finite)
             {
@@ -336,7 +328,7 @@ public sealed class UiDrawList
 
     private int Need(int i, int j, int key, int depth)
     {
-        if (!(_x0[i] < _x1[j] && _x0[j] < _x1[i] && _y0[i] < _y1[j] && _y0[j] < _y1[i])) return depth;
+        if (!Overlap(i, j)) return depth;
         int needed = _depth[j] + (_keys[j] == key ? 0 : 1);
         return needed > depth ? needed : depth;
     }
@@ -346,8 +338,11 @@ public sealed class UiDrawList
     private static int CellOf(float v, float min, float inverse, int side) =>
         Math.Clamp((int)((v - min) * inverse), 0, side - 1);
 
-    private static bool IsFinite(in UiRect r) =>
-        float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Width) && float.IsFinite(r.Height);
+    private bool IsFinite(int i) =>
+        float.IsFinite(_x0[i]) && float.IsFinite(_y0[i]) && float.IsFinite(_x1[i]) && float.IsFinite(_y1[i]);
+
+    /// <summary>The overlap test of <see cref="UiRect.Overlaps"/> on the stored edges.</summary>
+    private bool Overlap(int i, int j) => _x0[i] < _x1[j] && _x0[j] < _x1[i] && _y0[i] < _y1[j] && _y0[j] < _y1[i];
 
     private static void EnsureLength(ref int[] array, int needed)
     {
