@@ -11,9 +11,10 @@ internal sealed partial class PhysicsWorld
     private int _pairCount;
     private int _deadPairs;
 
-    // Each collider's pairs (indices into _pairs, unordered), so a leaving collider finds its own
-    // pairs without walking everyone's; every pair knows its place in both of its colliders' lists.
-    private int[]?[] _pairsOf = new int[]?[64];
+    // Each collider's pairs as a chain through the pair records (the first in _pairHead, each pair
+    // linking to the next and previous of both of its colliders), so a leaving collider finds its own
+    // pairs without walking everyone's, and nothing is allocated per collider.
+    private int[] _pairHead = new int[64];
     private int[] _pairsOfCount = new int[64];
     private int[] _breaking = new int[16];
 
@@ -136,8 +137,9 @@ internal sealed partial class PhysicsWorld
             _pairs[index] = new PairRecord
             {
                 IdA = a, IdB = b, A = ca, B = cb, Seen = _step, RevisionA = revisionA, RevisionB = revisionB,
-                PlaceInA = Link(a, index), PlaceInB = Link(b, index),
             };
+            Link(a, index);
+            Link(b, index);
             kind = TriggerKind.Enter;
         }
 
@@ -150,11 +152,8 @@ internal sealed partial class PhysicsWorld
     {
         int self = _pairsOfCount[a] <= _pairsOfCount[b] ? a : b;
         int other = self == a ? b : a;
-        var list = _pairsOf[self];
-        int n = _pairsOfCount[self];
-        for (int i = 0; i < n; i++)
+        for (int index = _pairHead[self]; index >= 0; index = NextOf(index, self))
         {
-            int index = list![i];
             ref var pair = ref _pairs[index];
             if ((pair.IdA == self ? pair.IdB : pair.IdA) == other) return index;
         }
@@ -177,16 +176,16 @@ internal sealed partial class PhysicsWorld
                 if (w != r)
                 {
                     _pairs[w] = pair;
-                    _pairsOf[pair.IdA]![pair.PlaceInA] = w;
-                    _pairsOf[pair.IdB]![pair.PlaceInB] = w;
+                    Moved(w, _pairs[w].IdA);
+                    Moved(w, _pairs[w].IdB);
                 }
 
                 w++;
                 continue;
             }
 
-            Unlink(pair.IdA, pair.PlaceInA);
-            Unlink(pair.IdB, pair.PlaceInB);
+            Unlink(pair.IdA, r);
+            Unlink(pair.IdB, r);
             if (pair.Entered) AddExit(ref _exits, ref _exitCount, pair);
         }
 
@@ -208,14 +207,15 @@ internal sealed partial class PhysicsWorld
         int n = _pairsOfCount[id];
         if (n == 0) return;
         EnsureCapacity(ref _breaking, n);
-        Array.Copy(_pairsOf[id]!, _breaking, n);
+        int k = 0;
+        for (int index = _pairHead[id]; index >= 0; index = NextOf(index, id)) _breaking[k++] = index;
         Array.Sort(_breaking, 0, n);
+        _pairHead[id] = -1;
         _pairsOfCount[id] = 0;
         for (int i = 0; i < n; i++)
         {
             ref var pair = ref _pairs[_breaking[i]];
-            if (pair.IdA == id) Unlink(pair.IdB, pair.PlaceInB);
-            else Unlink(pair.IdA, pair.PlaceInA);
+            Unlink(pair.IdA == id ? pair.IdB : pair.IdA, _breaking[i]);
             pair.Dead = true;
             _deadPairs++;
             if (pair.Entered) AddExit(ref _pendingExits, ref _pendingExitCount, pair);
@@ -232,29 +232,46 @@ internal sealed partial class PhysicsWorld
         exits[exitCount++] = new TriggerEvent(TriggerKind.Exit, -1, pair.A, pair.B);
     }
 
-    /// <summary>Lists pair <paramref name="index"/> under collider <paramref name="id"/>; returns its place there.</summary>
-    private int Link(int id, int index)
+    /// <summary>Puts pair <paramref name="index"/> at the head of collider <paramref name="id"/>'s chain.</summary>
+    private void Link(int id, int index)
     {
-        ref var list = ref _pairsOf[id];
-        list ??= new int[4];
-        int n = _pairsOfCount[id];
-        if (n == list.Length) Array.Resize(ref list, n * 2);
-        list[n] = index;
-        _pairsOfCount[id] = n + 1;
-        return n;
+        int head = _pairHead[id];
+        NextOf(index, id) = head;
+        PrevOf(index, id) = -1;
+        if (head >= 0) PrevOf(head, id) = index;
+        _pairHead[id] = index;
+        _pairsOfCount[id]++;
     }
 
-    /// <summary>Takes the entry at <paramref name="place"/> out of collider <paramref name="id"/>'s list: the last entry fills the gap.</summary>
-    private void Unlink(int id, int place)
+    /// <summary>Takes pair <paramref name="index"/> out of collider <paramref name="id"/>'s chain.</summary>
+    private void Unlink(int id, int index)
     {
-        var list = _pairsOf[id]!;
-        int last = --_pairsOfCount[id];
-        if (place == last) return;
-        int moved = list[last];
-        list[place] = moved;
-        ref var pair = ref _pairs[moved];
-        if (pair.IdA == id) pair.PlaceInA = place;
-        else pair.PlaceInB = place;
+        int next = NextOf(index, id), prev = PrevOf(index, id);
+        if (prev >= 0) NextOf(prev, id) = next;
+        else _pairHead[id] = next;
+        if (next >= 0) PrevOf(next, id) = prev;
+        _pairsOfCount[id]--;
+    }
+
+    /// <summary>The pair now at <paramref name="index"/> was moved there: its neighbours in <paramref name="id"/>'s chain point at it again.</summary>
+    private void Moved(int index, int id)
+    {
+        int next = NextOf(index, id), prev = PrevOf(index, id);
+        if (prev >= 0) NextOf(prev, id) = index;
+        else _pairHead[id] = index;
+        if (next >= 0) PrevOf(next, id) = index;
+    }
+
+    private ref int NextOf(int index, int id)
+    {
+        ref var pair = ref _pairs[index];
+        return ref pair.IdA == id ? ref pair.NextOfA : ref pair.NextOfB;
+    }
+
+    private ref int PrevOf(int index, int id)
+    {
+        ref var pair = ref _pairs[index];
+        return ref pair.IdA == id ? ref pair.PrevOfA : ref pair.PrevOfB;
     }
 
     private void RaiseAll()
@@ -322,8 +339,10 @@ internal sealed partial class PhysicsWorld
         public int Seen;
         public int RevisionA;
         public int RevisionB;
-        public int PlaceInA;
-        public int PlaceInB;
+        public int NextOfA;
+        public int PrevOfA;
+        public int NextOfB;
+        public int PrevOfB;
         public bool Entered;
         public bool Dead;
     }

@@ -94,7 +94,7 @@ internal sealed partial class PhysicsWorld : EngineModule
                 Array.Resize(ref _colliders, size);
                 Array.Resize(ref _transforms, size);
                 Array.Resize(ref _versions, size);
-                Array.Resize(ref _pairsOf, size);
+                Array.Resize(ref _pairHead, size);
                 Array.Resize(ref _pairsOfCount, size);
             }
         }
@@ -108,6 +108,8 @@ internal sealed partial class PhysicsWorld : EngineModule
         _colliders[id] = collider;
         _transforms[id] = collider.Transform;
         _proxies[id] = new Proxy { LivePos = _liveCount };
+        _pairHead[id] = -1;
+        _pairsOfCount[id] = 0;
         _live[_liveCount++] = id;
         collider.World = this;
         collider.ProxyId = id;

@@ -8,7 +8,8 @@ namespace Fenceline.Engine;
 /// </summary>
 internal sealed class TransformList
 {
-    private Transform?[] _items = new Transform?[4];
+    // Most objects never have children: their list takes no array until the first one comes.
+    private Transform?[] _items = Array.Empty<Transform?>();
     private int _count;
     private int _holes;
 
@@ -37,7 +38,7 @@ internal sealed class TransformList
         {
             // Closing a few holes only to fill them again at once would walk the list on every add.
             if (_holes * 2 >= _count) Compact();
-            if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            if (_count == _items.Length) Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
         }
 
         _items[_count] = t;
