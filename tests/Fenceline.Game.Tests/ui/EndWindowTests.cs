@@ -123,7 +123,7 @@ public sealed class EndWindowTests
         // Both ends are reached.
         Assert.Contains(15, seen);
         Assert.Contains(29, seen);
-        Assert.Equal(0f, window.LevelProgressBar.FillAmount);
+        Assert.Equal(0f, window.LevelProgressBar!.Value);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ internal static class FailWindowContent
             LevelTMP = level,
             CoinsReward = rewardText,
             CoinsAsset = coinsAsset!,
-            LevelProgressBar = fill,
+            LevelProgressBar = bar.GameObject.AddComponent(new ProgressBar { ProgressLine = fill }),
         });
         return window.Transform;
     }

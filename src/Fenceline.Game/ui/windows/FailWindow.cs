@@ -32,8 +32,8 @@ public sealed class FailWindow : UIWindow
     /// <summary>The shared coin asset that credits the reward.</summary>
     public CoinsAsset? CoinsAsset { get; init; }
 
-    /// <summary>A bar that stays empty.</summary>
-    public Image LevelProgressBar { get; init; } = null!;
+    /// <summary>A bar that stays empty: it has no window manager and is not moved again.</summary>
+    public ProgressBar? LevelProgressBar { get; init; }
 
     public float EndSize { get; init; } = ButtonPulse.EndSize;
 
@@ -42,7 +42,7 @@ public sealed class FailWindow : UIWindow
     public override void Setup(UIManager uiManager)
     {
         _uiManager = uiManager;
-        if (LevelProgressBar is not null) LevelProgressBar.FillAmount = 0f;
+        LevelProgressBar?.ChangeValue(0f);
         ButtonRestartLevel.OnClick += ClickButtonRestartLevel;
         OnShowing += AnimationWindow;
     }
