@@ -16,9 +16,11 @@ internal static class FailWindowContent
         var levelRect = UiContent.At(window.Transform, "Level", new Vector2(0.5f, 0.5f), new Vector2(0f, -370f), new Vector2(1000f, 110f));
         var level = UiContent.Text(levelRect, "Lvl 1", 84f, Color.White);
 
-        var bar = UiContent.At(window.Transform, "ProgressBar", new Vector2(0.5f, 0.5f), new Vector2(0f, -220f), new Vector2(700f, 56f));
+        // Authored at the bar sprite's own height and scaled up, so that its rounded ends keep their shape.
+        var bar = UiContent.At(window.Transform, "ProgressBar", new Vector2(0.5f, 0.5f), new Vector2(0f, -220f), new Vector2(350f, 28f));
+        bar.Transform.LocalScale = new Vector3(2f, 2f, 1f);
         WindowContent.Sliced(bar, GameSprites.Get(GameSprites.BarTrack), Color.White);
-        var fillRect = UiContent.Rect(bar.Transform, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-8f, -8f));
+        var fillRect = UiContent.Rect(bar.Transform, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-6f, -6f));
         var fill = WindowContent.Sliced(fillRect, GameSprites.Get(GameSprites.BarFill), Palette.BarFill);
         fill.Type = ImageType.Filled;
 

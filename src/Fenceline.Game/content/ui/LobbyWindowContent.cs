@@ -32,7 +32,7 @@ internal static class LobbyWindowContent
             WindowSprites.Get(WindowSprites.Gear));
 
         var budget = UiContent.At(window.Transform, "FenceBudget", new Vector2(0.5f, 0f), new Vector2(0f, 480f), new Vector2(480f, 120f));
-        WindowContent.Sliced(budget, GameSprites.Get(GameSprites.BarTrack), Color.White);
+        WindowContent.Sliced(budget, GameSprites.Get(GameSprites.Panel), Palette.TitlePanel with { A = 0.85f });
         var fenceIcon = UiContent.At(budget.Transform, "FenceIcon", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(96f, 96f));
         WindowContent.Icon(fenceIcon, WindowSprites.Get(WindowSprites.Fence));
         var coins = UiContent.Text(UiContent.Rect(budget.Transform, "Count", new Vector2(0.3f, 0f), Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero),
