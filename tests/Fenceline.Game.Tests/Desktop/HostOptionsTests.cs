@@ -17,6 +17,7 @@ public class HostOptionsTests
         { "seed zero", ["--seed", "0"], new HostOptions { Seed = 0 } },
         { "a small portrait window", ["--window-size", "360x640"], new HostOptions { WindowSize = (360, 640) } },
         { "a landscape window, name=value", ["--window-size=1280x720"], new HostOptions { WindowSize = (1280, 720) } },
+        { "fixed step in the window", ["--fixed-step", "--frames", "9"], new HostOptions { FixedStep = true, Frames = 9 } },
     };
 
     [Theory]
@@ -47,6 +48,7 @@ public class HostOptionsTests
         { "window size too small", ["--window-size", "60x100"], "(got '60x100')" },
         { "window size with a sign", ["--window-size", "-360x640"], "(got '-360x640')" },
         { "window size headless", ["--headless", "--window-size", "360x640"], "--window-size needs the window" },
+        { "fixed step headless", ["--headless", "--fixed-step"], "--fixed-step is for the window" },
     };
 
     [Theory]

@@ -50,7 +50,7 @@ public sealed class WindowShotTests
         }
 
         string png = temp.Combine(name + ".png");
-        var args = new List<string> { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", png, "--data-dir", data };
+        var args = new List<string> { "--fixed-step", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", png, "--data-dir", data };
         if (size is not null) args.AddRange(["--window-size", size]);
         var env = new Dictionary<string, string?>
         {
