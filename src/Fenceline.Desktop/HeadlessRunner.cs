@@ -45,7 +45,7 @@ public static class HeadlessRunner
         }
 
         var startup = engine.GetModule<StartupFailureModule>();
-        var player = options.Autoplay ? StartPlayer(engine, output, options.Frames is null) : null;
+        var player = options.Autoplay ? AutoplayRun.Start(engine, output, stopAtTheEnd: options.Frames is null) : null;
         var costs = new FrameCostHistogram();
         int frames = 0;
         long steadyStart = 0;
@@ -92,27 +92,5 @@ public static class HeadlessRunner
         };
         output.Write(report.Format());
         return report;
-    }
-
-    /// <summary>The scripted player of <c>--autoplay</c>: each level it ends is printed as it ends; with no frame limit
-    /// asked for, the run stops once the last level of a play-through is won.</summary>
-    private static AutoplayRun StartPlayer(GameEngine engine, TextWriter output, bool stopAtTheEnd)
-    {
-        var run = new AutoplayRun(new AutoPlayer(engine));
-        run.Player.LevelEnded += outcome =>
-        {
-            output.WriteLine(outcome.Format());
-            if (stopAtTheEnd && outcome.Won && outcome.Level >= AutoplayRun.PlayThroughLevels) run.Done = true;
-        };
-        return run;
-    }
-
-    private sealed class AutoplayRun(AutoPlayer player)
-    {
-        public const int PlayThroughLevels = 6;
-
-        public AutoPlayer Player { get; } = player;
-
-        public bool Done { get; set; }
     }
 }

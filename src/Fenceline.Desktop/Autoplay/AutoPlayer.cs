@@ -130,6 +130,12 @@ public sealed class AutoPlayer
         if (state == GameState.GameLoop && _level.FightStartedAt is null)
         {
             _level.FightStartedAt = Time.TimeSinceStart;
+            _level.FenceSegments = installer.TrenchAsset.Price - (_engine.Scenes.FindFirst<TrenchBuild>()?.CurrentCount ?? installer.TrenchAsset.Price);
+            foreach (var spot in installer.ListPlatformSticks)
+            {
+                if (!spot.IsDestroyed && spot.Sold) _level.TrapSpotsBought++;
+            }
+
             if (_level.Guidance is null)
             {
                 _level.Guidance = "straight into the fight";
@@ -152,6 +158,8 @@ public sealed class AutoPlayer
                 BaseStrength = installer.MainBase.CurrentStrength,
                 BaseFullStrength = installer.MainBase.Strength,
                 Guidance = _level.Guidance ?? "none",
+                FenceSegments = _level.FenceSegments,
+                TrapSpotsBought = _level.TrapSpotsBought,
                 Scene = installer.GameObject.Scene?.Name ?? "",
             };
             _outcomes.Add(outcome);
@@ -418,6 +426,10 @@ public sealed class AutoPlayer
         public int SquadsBought { get; set; }
 
         public int Merges { get; set; }
+
+        public int FenceSegments { get; set; }
+
+        public int TrapSpotsBought { get; set; }
 
         /// <summary>The shown window of that kind, if it is up.</summary>
         public GameObject? Window(string kind)

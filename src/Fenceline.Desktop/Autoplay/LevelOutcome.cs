@@ -28,6 +28,12 @@ public sealed record LevelOutcome
     /// <summary>What came before the fight: "straight into the fight", "fence overlay", "trap overlay" or "plain lobby".</summary>
     public required string Guidance { get; init; }
 
+    /// <summary>Fence segments on the field when the fight began (what the lobby's budget label had counted down).</summary>
+    public required int FenceSegments { get; init; }
+
+    /// <summary>Trap spots bought when the fight began (their pay dots gone).</summary>
+    public required int TrapSpotsBought { get; init; }
+
     /// <summary>The scene the level was played in.</summary>
     public required string Scene { get; init; }
 

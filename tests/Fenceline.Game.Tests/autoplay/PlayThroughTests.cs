@@ -78,6 +78,12 @@ public sealed partial class PlayThroughTests(ITestOutputHelper output)
             Assert.True(o.SquadsBought >= 2 && o.Merges >= 1, o.Format());
             Assert.True(o.BaseStrength > 0f && o.Kills > 0, o.Format());
         });
+        // Past the first level the lobby came first and one stroke laid fence segments; the fence lesson hides the trap
+        // spots, so they are bought from the trap lesson on, as many as the budget allows.
+        Assert.Equal((0, 0), (player.Outcomes[0].FenceSegments, player.Outcomes[0].TrapSpotsBought));
+        Assert.Equal(0, player.Outcomes[1].TrapSpotsBought);
+        Assert.All(player.Outcomes.Skip(1), o => Assert.True(o.FenceSegments >= 8, $"{o.FenceSegments} fence segments: {o.Format()}"));
+        Assert.All(player.Outcomes.Skip(2), o => Assert.True(o.TrapSpotsBought >= 3, $"{o.TrapSpotsBought} trap spots: {o.Format()}"));
         Assert.Empty(launch.Errors);
     }
 

@@ -36,7 +36,7 @@ public sealed class StartOnlyTests(ITestOutputHelper output)
             Assert.Equal(level, o.Level);
             Assert.False(o.Won, o.Format());
             Assert.Equal("plain lobby", o.Guidance);
-            Assert.Equal((0, 0), (o.SquadsBought, o.Merges));
+            Assert.Equal((0, 0, 0, 0), (o.SquadsBought, o.Merges, o.FenceSegments, o.TrapSpotsBought));
             Assert.True(o.BaseStrength <= 0f, o.Format());
         });
         // Nothing was built: the second fight's field had no fence and no trap either.
