@@ -1,0 +1,150 @@
+using System.Numerics;
+using Fenceline.Engine;
+using Fenceline.Game;
+
+namespace Fenceline.FightScene;
+
+/// <summary>
+/// Keeps the heaviest fight at its size: zombies taken from the level's pool at the border as
+/// others die or reach the base, bullets of the shipped kinds fired at listed zombies as others
+/// land, coins sent flying to the base as others arrive. Nothing here is searched for per frame:
+/// the director holds what it fired.
+/// </summary>
+public sealed class FightDirector : Behaviour
+{
+    public const int ZombieCount = 300;
+    public const int BulletCount = 200;
+    public const int CoinCount = 50;
+
+    /// <summary>Enough for a few rifle rounds and a shell or two: zombies die all the time, but not all at once.</summary>
+    public const int ZombieHealth = 500;
+
+    private const float ShellBlastRadius = 1f;
+
+    private readonly Bullet?[] _bullets = new Bullet?[BulletCount];
+    private readonly Money?[] _coins = new Money?[CoinCount];
+    private readonly Vector3[] _shooters = new Vector3[22];
+    private int _nextTarget;
+    private int _shots;
+
+    public required ZombieWaveManager Waves { get; init; }
+
+    public required LevelBattlefieldLayout Field { get; init; }
+
+    /// <summary>Zombies taken from the pool since the fight began (the first field included).</summary>
+    public int ZombiesSpawned { get; private set; }
+
+    public int BulletsFired => _shots;
+
+    public int CoinsSent { get; private set; }
+
+    /// <summary>The bullets this director has in flight now.</summary>
+    public int BulletsInFlight
+    {
+        get
+        {
+            int n = 0;
+            foreach (var b in _bullets) n += InFlight(b) ? 1 : 0;
+            return n;
+        }
+    }
+
+    /// <summary>The coins this director has in flight now.</summary>
+    public int CoinsInFlight
+    {
+        get
+        {
+            int n = 0;
+            foreach (var c in _coins) n += c is not null && c.GameObject.ActiveSelf ? 1 : 0;
+            return n;
+        }
+    }
+
+    /// <summary>Fills the field at once: the zombies spread from the border to the base, every bullet and coin in the air.</summary>
+    public void Fill()
+    {
+        var basePosition = Field.BasePosition;
+        // Shooters where the squads' track and the towers stand: around the base, facing the field.
+        for (int i = 0; i < 16; i++)
+        {
+            float a = MathF.PI * (i + 0.5f) / 16f;
+            _shooters[i] = basePosition + new Vector3(MathF.Cos(a) * 8f, 1f, 2f + MathF.Sin(a) * 4f);
+        }
+
+        for (int i = 0; i < 6; i++) _shooters[16 + i] = basePosition + new Vector3(-7.5f + 3f * i, 2.5f, 9f);
+
+        for (int i = 0; i < ZombieCount; i++)
+        {
+            float along = (i + 0.5f) / ZombieCount;
+            Spawn(MathUtil.Lerp(-0.5f, basePosition.Z + 4f, along));
+        }
+
+        TopUp();
+    }
+
+    protected override void OnUpdate() => TopUp();
+
+    private void TopUp()
+    {
+        while (Waves.Zombies.Count < ZombieCount) Spawn(Rng.Range(-1f, 0f));
+        if (Waves.Zombies.Count == 0) return;
+
+        for (int i = 0; i < _bullets.Length; i++)
+        {
+            if (!InFlight(_bullets[i])) _bullets[i] = Fire();
+        }
+
+        var goal = Waves.BasePosition[0].Position;
+        for (int i = 0; i < _coins.Length; i++)
+        {
+            var coin = _coins[i];
+            if (coin is not null && coin.GameObject.ActiveSelf) continue;
+            var from = NextTarget().Transform.Position;
+            coin = PoolManager.GetPool<Money>(CoinTemplate.Template, from, CoinTemplate.Template.Rotation);
+            coin.Setup(goal);
+            _coins[i] = coin;
+            CoinsSent++;
+        }
+    }
+
+    private static bool InFlight(Bullet? b) => b is not null && b.GameObject.ActiveSelf && b.Target.IsAlive();
+
+    // A zombie at the border (its z given), somewhere along it, walking to the base.
+    private void Spawn(float z)
+    {
+        var knots = Field.BorderKnots;
+        float x = Rng.Range(knots[0].X, knots[^1].X);
+        var zombie = PoolManager.GetPool<Zombie>(Waves.ZombiePrefab!, new Vector3(x, 0f, z));
+        Waves.Zombies.Add(zombie);
+        zombie.Setup(Waves, Waves.BasePosition[0], Waves);
+        ZombiesSpawned++;
+    }
+
+    private Zombie NextTarget()
+    {
+        var zombies = Waves.Zombies;
+        _nextTarget = (_nextTarget + 37) % zombies.Count;
+        return zombies[_nextTarget];
+    }
+
+    // Rifle rounds mostly, a shell in ten, the towers' rounds from the towers.
+    private Bullet Fire()
+    {
+        int shot = _shots++;
+        int shooter = shot % _shooters.Length;
+        var template = shooter >= 16 ? BulletTemplates.Tower : shot % 10 == 0 ? BulletTemplates.Shell : BulletTemplates.Rifle;
+        var bullet = PoolManager.GetPool<Bullet>(template, _shooters[shooter], Quaternion.Identity);
+        bullet.SetTarget(NextTarget());
+        if (template == BulletTemplates.Shell)
+        {
+            bullet.SetType(TypeBullet.Explosive);
+            bullet.SetDistanceDefead(ShellBlastRadius);
+        }
+        else
+        {
+            bullet.SetType(TypeBullet.Normal);
+        }
+
+        return bullet;
+    }
+}
