@@ -38,6 +38,13 @@ public sealed class FightDirector : Behaviour
 
     public int CoinsSent { get; private set; }
 
+    /// <summary>
+    /// Whether the dead and the arrived are replaced (on by default). Off, the field thins out as
+    /// zombies die and reach the base, with bullets and coins still topped up: the frames of a fight
+    /// without spawns.
+    /// </summary>
+    public bool Replenish { get; set; } = true;
+
     /// <summary>The bullets this director has in flight now.</summary>
     public int BulletsInFlight
     {
@@ -73,6 +80,16 @@ public sealed class FightDirector : Behaviour
 
         for (int i = 0; i < 6; i++) _shooters[16 + i] = basePosition + new Vector3(-7.5f + 3f * i, 2.5f, 9f);
 
+        // The level pre-fills its pools for a small fight; this one is made big enough for the largest,
+        // so that a steady frame never grows one (every zombie back in its pool at once included).
+        var container = new GameObject("ContainerPoolObjects (heaviest fight)", Transform).Transform;
+        PoolManager.PoolPreLaunch(Waves.ZombiePrefab!, ZombieCount * 2, container);
+        PoolManager.PoolPreLaunch(CoinTemplate.Template, CoinCount * 3, container);
+        PoolManager.PoolPreLaunch(BulletTemplates.Rifle, BulletCount, container);
+        PoolManager.PoolPreLaunch(BulletTemplates.Shell, BulletCount / 5, container);
+        PoolManager.PoolPreLaunch(BulletTemplates.Tower, BulletCount / 2, container);
+        foreach (var effect in BattlefieldEffects.PreLaunch()) PoolManager.PoolPreLaunch(effect.Prefab, 60, container);
+
         for (int i = 0; i < ZombieCount; i++)
         {
             float along = (i + 0.5f) / ZombieCount;
@@ -86,7 +103,7 @@ public sealed class FightDirector : Behaviour
 
     private void TopUp()
     {
-        while (Waves.Zombies.Count < ZombieCount) Spawn(Rng.Range(-1f, 0f));
+        while (Replenish && Waves.Zombies.Count < ZombieCount) Spawn(Rng.Range(-1f, 0f));
         if (Waves.Zombies.Count == 0) return;
 
         for (int i = 0; i < _bullets.Length; i++)

@@ -2,8 +2,10 @@ namespace Fenceline.Engine;
 
 /// <summary>
 /// The components that receive one kind of per-frame handler. Removal leaves a hole that is
-/// closed after the pass, and a pass only visits the entries present when it began, so handlers may
-/// add and remove components freely without allocating or disturbing the running pass.
+/// closed (order kept) before the next pass or when the list would otherwise grow, never once per
+/// removal: a pool taking back hundreds of objects in a frame would walk the whole list each time.
+/// A pass only visits the entries present when it began, so handlers may add and remove
+/// components freely without allocating or disturbing the running pass.
 /// </summary>
 internal sealed class HandlerList
 {
@@ -21,7 +23,12 @@ internal sealed class HandlerList
     {
         ref int slot = ref SlotOf(c);
         if (slot >= 0) return;
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (_count == _items.Length)
+        {
+            if (_holes > 0 && _passes == 0) Compact();
+            if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        }
+
         _items[_count] = c;
         slot = _count++;
     }
@@ -33,11 +40,11 @@ internal sealed class HandlerList
         _items[slot] = null;
         slot = -1;
         _holes++;
-        if (_passes == 0) Compact();
     }
 
     public void Run()
     {
+        if (_passes == 0 && _holes > 0) Compact();
         _passes++;
         int n = _count;
         try
@@ -59,7 +66,6 @@ internal sealed class HandlerList
         finally
         {
             _passes--;
-            if (_passes == 0 && _holes > 0) Compact();
         }
     }
 

@@ -55,10 +55,14 @@ public sealed class ZombieAnimator : Behaviour, IAnimationStateReader
             _stateMachine.StateChanged += OnStateChanged;
         }
 
-        _deathAnimHash = new[]
+        // The same seven hashes every spawn: made once per zombie object, not once per spawn.
+        if (_deathAnimHash.Length == 0)
         {
-            _animDeathHash, _animFall01Hash, _animFall02Hash, _animFall03Hash, _animFall04Hash, _animFall05Hash, _animFall06Hash,
-        };
+            _deathAnimHash = new[]
+            {
+                _animDeathHash, _animFall01Hash, _animFall02Hash, _animFall03Hash, _animFall04Hash, _animFall05Hash, _animFall06Hash,
+            };
+        }
     }
 
     public void EnteredState(int stateHash)

@@ -1,0 +1,29 @@
+using Fenceline.Engine;
+using Fenceline.FightScene;
+
+namespace Fenceline.Game.Tests.Battlefield;
+
+/// <summary>The benchmark's heaviest fight: that it is the fight it claims to be, and what its steady frames allocate.</summary>
+public sealed class HeaviestFightTests
+{
+    [Fact]
+    public void The_heaviest_fight_keeps_its_field_full_in_the_running_level()
+    {
+        using var fight = HeaviestFight.Start();
+        var d = fight.Director;
+        int spawned = d.ZombiesSpawned;
+        int kills = d.Waves.Score;
+        fight.Frames(120);
+
+        Assert.Equal(GameState.GameLoop, fight.Installer.UIManager!.CurrentState);
+        Assert.True(fight.Installer.UIManager.GetWindow<GameLoopWindow>()!.GameObject.ActiveInHierarchy);
+        Assert.Equal(FightDirector.ZombieCount, d.Waves.Zombies.Count);
+        // Zombies die and reach the base all the time, and are replaced.
+        Assert.True(d.Waves.Score > kills, "no zombie died");
+        Assert.True(d.ZombiesSpawned > spawned, "no zombie was replaced");
+        // Bullets land and coins arrive every frame; the director tops them up at the start of the next.
+        Assert.InRange(d.BulletsInFlight, FightDirector.BulletCount * 9 / 10, FightDirector.BulletCount);
+        Assert.InRange(d.CoinsInFlight, FightDirector.CoinCount * 9 / 10, FightDirector.CoinCount);
+        Assert.Empty(fight.Harness.LogSink.Errors);
+    }
+}
