@@ -33,7 +33,7 @@ public static class FightProbe
         var world = fight.Engine.GetModule<RenderWorld>();
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"frames: {frames}, median {times[frames / 2]:0.000} ms, p99 {times[(int)(frames * 0.99)]:0.000} ms, {allocated / (double)frames:0.0} B/frame, gen0 collections {GC.CollectionCount(0) - gcs}"));
-        Console.WriteLine(string.Create(c, $"zombies listed {d.Waves.Zombies.Count}, spawned {d.ZombiesSpawned}, kills {d.Waves.Score}, bullets in flight {d.BulletsInFlight} (fired {d.BulletsFired}), coins in flight {d.CoinsInFlight} (sent {d.CoinsSent}), mesh renderers {world.MeshRenderers.Count}"));
+        Console.WriteLine(string.Create(c, $"fences strung {d.FencesStrung}, zombies listed {d.Waves.Zombies.Count}, spawned {d.ZombiesSpawned}, kills {d.Waves.Score}, bullets in flight {d.BulletsInFlight} (fired {d.BulletsFired}), coins in flight {d.CoinsInFlight} (sent {d.CoinsSent}), mesh renderers {world.MeshRenderers.Count}"));
         foreach (var e in fight.Harness.LogSink.Errors.Take(5)) Console.WriteLine("error: " + e);
     }
 }

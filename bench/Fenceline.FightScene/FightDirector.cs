@@ -15,6 +15,7 @@ public sealed class FightDirector : Behaviour
     public const int ZombieCount = 300;
     public const int BulletCount = 200;
     public const int CoinCount = 50;
+    public const int FenceCount = 60;
 
     /// <summary>Enough for a few rifle rounds and a shell or two: zombies die all the time, but not all at once.</summary>
     public const int ZombieHealth = 500;
@@ -23,6 +24,7 @@ public sealed class FightDirector : Behaviour
 
     private readonly Bullet?[] _bullets = new Bullet?[BulletCount];
     private readonly Money?[] _coins = new Money?[CoinCount];
+    private readonly TrenchWire?[] _fences = new TrenchWire?[FenceCount];
     private readonly Vector3[] _shooters = new Vector3[22];
     private int _nextTarget;
     private int _shots;
@@ -37,6 +39,9 @@ public sealed class FightDirector : Behaviour
     public int BulletsFired => _shots;
 
     public int CoinsSent { get; private set; }
+
+    /// <summary>Fence segments strung since the fight began (the first sixty included).</summary>
+    public int FencesStrung { get; private set; }
 
     /// <summary>
     /// Whether the dead and the arrived are replaced (on by default). Off, the field thins out as
@@ -89,6 +94,7 @@ public sealed class FightDirector : Behaviour
         PoolManager.PoolPreLaunch(BulletTemplates.Shell, BulletCount / 5, container);
         PoolManager.PoolPreLaunch(BulletTemplates.Tower, BulletCount / 2, container);
         foreach (var effect in BattlefieldEffects.PreLaunch()) PoolManager.PoolPreLaunch(effect.Prefab, 60, container);
+        PoolManager.PoolPreLaunch(TrenchWireTemplate.Template, FenceCount * 2, container);
 
         for (int i = 0; i < ZombieCount; i++)
         {
@@ -103,6 +109,15 @@ public sealed class FightDirector : Behaviour
 
     private void TopUp()
     {
+        // Segments the zombies broke are taken away and strung again.
+        for (int i = 0; i < _fences.Length; i++)
+        {
+            var fence = _fences[i];
+            if (fence is not null && fence.GameObject.ActiveSelf && fence.CurrentStrength > 0f) continue;
+            if (fence is not null && fence.GameObject.ActiveSelf) PoolManager.SetPool(fence);
+            _fences[i] = String(i);
+        }
+
         while (Replenish && Waves.Zombies.Count < ZombieCount) Spawn(Rng.Range(-1f, 0f));
         if (Waves.Zombies.Count == 0) return;
 
@@ -122,6 +137,17 @@ public sealed class FightDirector : Behaviour
             _coins[i] = coin;
             CoinsSent++;
         }
+    }
+
+    // Five rows of twelve segments across the field between the border and the traps, 1.7 m apart.
+    private TrenchWire String(int i)
+    {
+        var at = new Vector3((i % 12) * 1.7f - 9.35f, 0f, -3f - (i / 12) * 1.6f);
+        var segment = PoolManager.GetPool<TrenchWire>(TrenchWireTemplate.Template, at);
+        segment.Transform.LookAt(at + Vector3.UnitX);
+        segment.Setup();
+        FencesStrung++;
+        return segment;
     }
 
     private static bool InFlight(Bullet? b) => b is not null && b.GameObject.ActiveSelf && b.Target.IsAlive();

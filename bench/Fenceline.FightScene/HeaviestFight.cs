@@ -47,6 +47,13 @@ public sealed class HeaviestFight : IDisposable
             BaseStrength = 1e9f,
             ZombieHealth = FightDirector.ZombieHealth,
         },
+        // Six spike platforms and six gun towers in two rows before the base.
+        Defences = Level01Scene.Layout.Defences with
+        {
+            TrapSpots = Enumerable.Range(0, 12)
+                .Select(i => new TrapSpotPlacement(new Vector3(-7.5f + 3f * (i % 6), 0f, i < 6 ? -18f : -12f), i % 2 == 0 ? TrapKind.SpikePlatform : TrapKind.GunTower))
+                .ToArray(),
+        },
     };
 
     /// <summary>
@@ -75,6 +82,12 @@ public sealed class HeaviestFight : IDisposable
         harness.Frame();
         if (ui.CurrentState != GameState.GameLoop) throw new InvalidOperationException($"The fight did not start (state {ui.CurrentState})");
         installer.ZombieWaveManager.SetLimitZombie(int.MaxValue);
+
+        // Every trap spot bought: the level's own budget is for three.
+        var traps = installer.GetComponent<TrapManager>()!;
+        var spots = traps.Spots.ToArray();
+        traps.Setup(new PlayerInput(), installer.ZombieWaveManager, spots.Length, spots);
+        foreach (var spot in spots) spot.BuyStick();
 
         var director = new GameObject("FightDirector").AddComponent(new FightDirector
         {
