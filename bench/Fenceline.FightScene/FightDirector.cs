@@ -18,14 +18,17 @@ public sealed class FightDirector : Behaviour
     public const int FenceCount = 60;
 
     /// <summary>Enough for a few rifle rounds and a shell or two: zombies die all the time, but not all at once.</summary>
-    public const int ZombieHealth = 500;
+    public const int ZombieHealth = 1500;
 
     private const float ShellBlastRadius = 1f;
 
     private readonly Bullet?[] _bullets = new Bullet?[BulletCount];
     private readonly Money?[] _coins = new Money?[CoinCount];
     private readonly TrenchWire?[] _fences = new TrenchWire?[FenceCount];
+    private readonly BoxCollider?[] _fenceTriggers = new BoxCollider?[FenceCount];
     private readonly Vector3[] _shooters = new Vector3[22];
+    private readonly ExplosionCommand _putBack = new();
+    private int _spare;
     private int _nextTarget;
     private int _shots;
 
@@ -40,7 +43,7 @@ public sealed class FightDirector : Behaviour
 
     public int CoinsSent { get; private set; }
 
-    /// <summary>Fence segments strung since the fight began (the first sixty included).</summary>
+    /// <summary>Fence segments strung or mended since the fight began (the first sixty included).</summary>
     public int FencesStrung { get; private set; }
 
     /// <summary>
@@ -89,12 +92,20 @@ public sealed class FightDirector : Behaviour
         // so that a steady frame never grows one (every zombie back in its pool at once included).
         var container = new GameObject("ContainerPoolObjects (heaviest fight)", Transform).Transform;
         PoolManager.PoolPreLaunch(Waves.ZombiePrefab!, ZombieCount * 2, container);
-        PoolManager.PoolPreLaunch(CoinTemplate.Template, CoinCount * 3, container);
+        PoolManager.PoolPreLaunch(CoinTemplate.Template, CoinCount * 8, container);
         PoolManager.PoolPreLaunch(BulletTemplates.Rifle, BulletCount, container);
         PoolManager.PoolPreLaunch(BulletTemplates.Shell, BulletCount / 5, container);
         PoolManager.PoolPreLaunch(BulletTemplates.Tower, BulletCount / 2, container);
         foreach (var effect in BattlefieldEffects.PreLaunch()) PoolManager.PoolPreLaunch(effect.Prefab, 60, container);
         PoolManager.PoolPreLaunch(TrenchWireTemplate.Template, FenceCount * 2, container);
+
+        // Every pooled zombie spawned once, all at one spot and caught in one blast (they survive it),
+        // the spares put back after the first frame: a zombie's first spawn makes its states, and
+        // the lists a blast and the zombies' ticks go through reach their largest size; the field must
+        // not meet a fresh copy or a growing list in its steady frames.
+        for (int i = 0; i < ZombieCount * 2; i++) Spawn(0f, 0f);
+        Waves.Zombies[0].KillExplosion(1f);
+        _spare = ZombieCount * 2;
 
         for (int i = 0; i < ZombieCount; i++)
         {
@@ -102,20 +113,32 @@ public sealed class FightDirector : Behaviour
             Spawn(MathUtil.Lerp(-0.5f, basePosition.Z + 4f, along));
         }
 
+        ZombiesSpawned = ZombieCount;
+
         TopUp();
     }
 
-    protected override void OnUpdate() => TopUp();
+    protected override void OnUpdate()
+    {
+        for (; _spare > 0; _spare--) Waves.Zombies[0].Command(_putBack);
+        TopUp();
+    }
 
     private void TopUp()
     {
-        // Segments the zombies broke are taken away and strung again.
+        // Segments the zombies broke are mended where they stand: intact again, in the zombies' way again.
         for (int i = 0; i < _fences.Length; i++)
         {
             var fence = _fences[i];
-            if (fence is not null && fence.GameObject.ActiveSelf && fence.CurrentStrength > 0f) continue;
-            if (fence is not null && fence.GameObject.ActiveSelf) PoolManager.SetPool(fence);
-            _fences[i] = String(i);
+            if (fence is null)
+            {
+                _fences[i] = fence = String(i);
+                _fenceTriggers[i] = fence.GetComponent<BoxCollider>();
+            }
+            else if (fence.CurrentStrength <= 0f)
+            {
+                Mend(fence, _fenceTriggers[i]);
+            }
         }
 
         while (Replenish && Waves.Zombies.Count < ZombieCount) Spawn(Rng.Range(-1f, 0f));
@@ -150,13 +173,24 @@ public sealed class FightDirector : Behaviour
         return segment;
     }
 
+    // A broken segment shows its wreck and lets zombies through; a segment is never taken from its
+    // pool twice in a level, so its own set-up restores only the strength.
+    private void Mend(TrenchWire fence, BoxCollider? trigger)
+    {
+        var looks = fence.Prefabtrench;
+        for (int k = 0; k < looks.Count; k++) looks[k].SetActive(k == 0);
+        if (trigger is not null) trigger.Enabled = true;
+        fence.Setup();
+        FencesStrung++;
+    }
+
     private static bool InFlight(Bullet? b) => b is not null && b.GameObject.ActiveSelf && b.Target.IsAlive();
 
     // A zombie at the border (its z given), somewhere along it, walking to the base.
-    private void Spawn(float z)
+    private void Spawn(float z) => Spawn(Rng.Range(Field.BorderKnots[0].X, Field.BorderKnots[^1].X), z);
+
+    private void Spawn(float x, float z)
     {
-        var knots = Field.BorderKnots;
-        float x = Rng.Range(knots[0].X, knots[^1].X);
         var zombie = PoolManager.GetPool<Zombie>(Waves.ZombiePrefab!, new Vector3(x, 0f, z));
         Waves.Zombies.Add(zombie);
         zombie.Setup(Waves, Waves.BasePosition[0], Waves);

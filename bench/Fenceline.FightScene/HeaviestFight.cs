@@ -19,7 +19,7 @@ public sealed class HeaviestFight : IDisposable
     public const string SceneName = Level01Scene.Name;
 
     /// <summary>Frames run before a fight counts as steady: every pool has grown to its size, every list to its length.</summary>
-    public const int WarmUpFrames = 600;
+    public const int WarmUpFrames = 3600;
 
     private HeaviestFight(GameHarness harness, GameInstaller installer, FightDirector director)
     {

@@ -26,4 +26,23 @@ public sealed class HeaviestFightTests
         Assert.InRange(d.CoinsInFlight, FightDirector.CoinCount * 9 / 10, FightDirector.CoinCount);
         Assert.Empty(fight.Harness.LogSink.Errors);
     }
+
+    [Fact]
+    public void Steady_frames_of_the_heaviest_fight_allocate_nothing()
+    {
+        using var fight = HeaviestFight.Start();
+        var d = fight.Director;
+        int kills = d.Waves.Score;
+        int spawned = d.ZombiesSpawned;
+        int fences = d.FencesStrung;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fight.Frames(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Zombies died, were replaced and broke fences in the measured frames, bullets and coins landed and were sent again.
+        Assert.True(d.Waves.Score > kills, "no zombie died in the measured frames");
+        Assert.True(d.ZombiesSpawned > spawned, "no zombie was spawned in the measured frames");
+        Assert.True(d.FencesStrung > fences, "no fence segment was broken in the measured frames");
+        Assert.Equal(0, allocated);
+    }
 }
