@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Fenceline.Engine;
 using Fenceline.FightScene;
+using Fenceline.Game;
 
 namespace Fenceline.Bench;
 
@@ -34,6 +35,11 @@ public static class FightProbe
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"frames: {frames}, median {times[frames / 2]:0.000} ms, p99 {times[(int)(frames * 0.99)]:0.000} ms, {allocated / (double)frames:0.0} B/frame, gen0 collections {GC.CollectionCount(0) - gcs}"));
         Console.WriteLine(string.Create(c, $"fences strung {d.FencesStrung}, zombies listed {d.Waves.Zombies.Count}, spawned {d.ZombiesSpawned}, kills {d.Waves.Score}, bullets in flight {d.BulletsInFlight} (fired {d.BulletsFired}), coins in flight {d.CoinsInFlight} (sent {d.CoinsSent}), mesh renderers {world.MeshRenderers.Count}"));
+        var squads = new List<Squad>();
+        fight.Harness.Scenes.FindAll(squads);
+        var bullets = new List<Bullet>();
+        fight.Harness.Scenes.FindAll(bullets);
+        Console.WriteLine(string.Create(c, $"squads {squads.Count} (grades {string.Join(",", squads.Select(q => q.StepOnUpgrade))}), every bullet in flight {bullets.Count}, gun towers and spike platforms bought {fight.Installer.GetComponent<TrapManager>()!.Spots.Count(t => t.Sold)}"));
         foreach (var e in fight.Harness.LogSink.Errors.Take(5)) Console.WriteLine("error: " + e);
     }
 }

@@ -21,6 +21,8 @@ public sealed class FightDirector : Behaviour
     public const int ZombieHealth = 1500;
 
     private const float ShellBlastRadius = 1f;
+    private const int SpendAt = 2000;
+    private const int SpendDownTo = 1000;
 
     private readonly Bullet?[] _bullets = new Bullet?[BulletCount];
     private readonly Money?[] _coins = new Money?[CoinCount];
@@ -35,6 +37,9 @@ public sealed class FightDirector : Behaviour
     public required ZombieWaveManager Waves { get; init; }
 
     public required LevelBattlefieldLayout Field { get; init; }
+
+    /// <summary>The level's coins: spent down as they pile up, as a player buys and merges squads.</summary>
+    public ICoinsChanger? Coins { get; init; }
 
     /// <summary>Zombies taken from the pool since the fight began (the first field included).</summary>
     public int ZombiesSpawned { get; private set; }
@@ -120,6 +125,7 @@ public sealed class FightDirector : Behaviour
 
     protected override void OnUpdate()
     {
+        if (Coins is { } coins && coins.Coins >= SpendAt) coins.Reduce(coins.Coins - SpendDownTo);
         for (; _spare > 0; _spare--) Waves.Zombies[0].Command(_putBack);
         TopUp();
     }

@@ -18,6 +18,14 @@ public sealed class HeaviestFight : IDisposable
     /// <summary>The core scene loads the first level by this name: the fight takes its place.</summary>
     public const string SceneName = Level01Scene.Name;
 
+    public const int SquadCount = 16;
+
+    /// <summary>Grades a squad can have: the soldier's skins, then the vehicles.</summary>
+    public const int Grades = 5;
+
+    private const float TrackSpacing = 0.75f;
+    private const float SquadPrice = 200f;
+
     /// <summary>Frames run before a fight counts as steady: every pool has grown to its size, every list to its length.</summary>
     public const int WarmUpFrames = 3600;
 
@@ -65,6 +73,11 @@ public sealed class HeaviestFight : IDisposable
         harness ??= new GameHarness();
         // Every lesson seen: the level opens in the lobby, as a player's later levels do.
         foreach (var step in new[] { "Step01", "Step02", "Step03", "Step04" }) SaveData.Save(step, 1);
+        // Sixteen squads saved on the track, every grade from the first soldier to the last vehicle:
+        // the level restores them as it restores a player's.
+        var squads = Enumerable.Range(0, SquadCount).Select(i => new Vector2(i * TrackSpacing, i % Grades)).ToList();
+        SaveData.Save(SquadController.SquadPosKey, squads);
+        SaveData.Save(SquadController.SquadInfoKey, new Vector3(SquadCount, SquadPrice, SquadPrice));
 
         GameInstaller? installer = null;
         harness.Scenes.SceneLoaded += scene =>
@@ -93,6 +106,7 @@ public sealed class HeaviestFight : IDisposable
         {
             Waves = installer.ZombieWaveManager,
             Field = Layout.Battlefield,
+            Coins = installer.CoinsChanger,
         });
         director.Fill();
         var fight = new HeaviestFight(harness, installer, director);

@@ -17,7 +17,12 @@ public sealed class HeaviestFightTests
 
         Assert.Equal(GameState.GameLoop, fight.Installer.UIManager!.CurrentState);
         Assert.True(fight.Installer.UIManager.GetWindow<GameLoopWindow>()!.GameObject.ActiveInHierarchy);
-        Assert.Equal(FightDirector.ZombieCount, d.Waves.Zombies.Count);
+        // Bullets that land after the director's turn leave a few gaps until the next frame.
+        Assert.InRange(d.Waves.Zombies.Count, FightDirector.ZombieCount * 9 / 10, FightDirector.ZombieCount);
+        var squads = fight.Installer.SquadController!.Squads;
+        Assert.Equal(HeaviestFight.SquadCount, squads.Count);
+        Assert.Equal(Enumerable.Range(0, HeaviestFight.Grades), squads.Select(q => q.StepOnUpgrade).Distinct().Order());
+        Assert.Equal(12, fight.Installer.GetComponent<TrapManager>()!.Spots.Count(t => t.Sold));
         // Zombies die and reach the base all the time, and are replaced.
         Assert.True(d.Waves.Score > kills, "no zombie died");
         Assert.True(d.ZombiesSpawned > spawned, "no zombie was replaced");
