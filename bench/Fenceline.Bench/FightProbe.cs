@@ -37,9 +37,7 @@ public static class FightProbe
         Console.WriteLine(string.Create(c, $"fences strung {d.FencesStrung}, zombies listed {d.Waves.Zombies.Count}, spawned {d.ZombiesSpawned}, kills {d.Waves.Score}, bullets in flight {d.BulletsInFlight} (fired {d.BulletsFired}), coins in flight {d.CoinsInFlight} (sent {d.CoinsSent}), mesh renderers {world.MeshRenderers.Count}"));
         var squads = new List<Squad>();
         fight.Harness.Scenes.FindAll(squads);
-        var bullets = new List<Bullet>();
-        fight.Harness.Scenes.FindAll(bullets);
-        Console.WriteLine(string.Create(c, $"squads {squads.Count} (grades {string.Join(",", squads.Select(q => q.StepOnUpgrade))}), every bullet in flight {bullets.Count}, gun towers and spike platforms bought {fight.Installer.GetComponent<TrapManager>()!.Spots.Count(t => t.Sold)}"));
+        Console.WriteLine(string.Create(c, $"squads {squads.Count} (grades {string.Join(",", squads.Select(q => q.StepOnUpgrade))}), gun towers and spike platforms bought {fight.Installer.GetComponent<TrapManager>()!.Spots.Count(t => t.Sold)}"));
         foreach (var e in fight.Harness.LogSink.Errors.Take(5)) Console.WriteLine("error: " + e);
     }
 }

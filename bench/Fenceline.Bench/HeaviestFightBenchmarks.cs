@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
 using Fenceline.FightScene;
 
 namespace Fenceline.Bench;
@@ -9,6 +10,7 @@ namespace Fenceline.Bench;
 /// a median under 1 ms on one core, and nothing allocated once steady.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class HeaviestFightBenchmarks
 {
     private HeaviestFight _fight = null!;
