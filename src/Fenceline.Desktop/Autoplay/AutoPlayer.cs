@@ -69,9 +69,6 @@ public sealed class AutoPlayer
     /// <summary>What the player noticed on the way, in order: "consent", then per level its guidance.</summary>
     public IReadOnlyList<string> Seen => _seen;
 
-    /// <summary>Touches and taps sent so far (a stroke counts once).</summary>
-    public int Gestures { get; private set; }
-
     public event Action<LevelOutcome>? LevelEnded;
 
     /// <summary>Runs one frame of the game with this player's input.</summary>
@@ -126,6 +123,9 @@ public sealed class AutoPlayer
             _taps.Clear();
         }
 
+        // A tapped drop that opened counts once; it goes back to its pool soon after, closed again.
+        if (_level.TappedDrops.Count > 0) _level.DropsOpened += _level.TappedDrops.RemoveWhere(d => d.IsOpened);
+
         var state = installer.GameStateChanger.CurrentState;
         if (state == GameState.GameLoop && _level.FightStartedAt is null)
         {
@@ -155,11 +155,13 @@ public sealed class AutoPlayer
                 Coins = installer.CoinsChanger?.Coins ?? 0,
                 SquadsBought = _level.SquadsBought,
                 Merges = _level.Merges,
-                BaseStrength = installer.MainBase.CurrentStrength,
+                // A fallen base can be struck below nothing; its bar shows empty.
+                BaseStrength = MathF.Max(0f, installer.MainBase.CurrentStrength),
                 BaseFullStrength = installer.MainBase.Strength,
                 Guidance = _level.Guidance ?? "none",
                 FenceSegments = _level.FenceSegments,
                 TrapSpotsBought = _level.TrapSpotsBought,
+                SupplyDropsOpened = _level.DropsOpened,
                 Scene = installer.GameObject.Scene?.Name ?? "",
             };
             _outcomes.Add(outcome);
@@ -336,7 +338,6 @@ public sealed class AutoPlayer
             if (screen.Z <= 0f || !OnScreen(points[i])) return false;
         }
 
-        Gestures++;
         _pending.Enqueue(() => _input.TouchDown(points[0]));
         _pending.Enqueue(null);
         for (int i = 1; i <= frames; i++)
@@ -372,7 +373,9 @@ public sealed class AutoPlayer
         {
             if (drop.IsDestroyed || drop.IsOpened || !drop.HasLanded) continue;
             var at = drop.Box is { } box ? box.Transform.Position : drop.Transform.Position;
-            if (TapWorld(drop, at)) return;
+            if (!TapWorld(drop, at)) continue;
+            _level!.TappedDrops.Add(drop);
+            return;
         }
     }
 
@@ -395,7 +398,6 @@ public sealed class AutoPlayer
 
     private void Tap(Vector2 at)
     {
-        Gestures++;
         _pending.Enqueue(() => _input.TouchDown(at));
         for (int i = 1; i < TapHeldFrames; i++) _pending.Enqueue(null);
         _pending.Enqueue(() => _input.TouchUp(at));
@@ -430,6 +432,10 @@ public sealed class AutoPlayer
         public int FenceSegments { get; set; }
 
         public int TrapSpotsBought { get; set; }
+
+        public int DropsOpened { get; set; }
+
+        public HashSet<AirDrop> TappedDrops { get; } = new(ReferenceEqualityComparer.Instance);
 
         /// <summary>The shown window of that kind, if it is up.</summary>
         public GameObject? Window(string kind)

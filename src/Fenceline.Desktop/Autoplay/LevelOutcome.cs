@@ -34,6 +34,9 @@ public sealed record LevelOutcome
     /// <summary>Trap spots bought when the fight began (their pay dots gone).</summary>
     public required int TrapSpotsBought { get; init; }
 
+    /// <summary>Supply drops the player tapped open during the fight.</summary>
+    public required int SupplyDropsOpened { get; init; }
+
     /// <summary>The scene the level was played in.</summary>
     public required string Scene { get; init; }
 

@@ -82,8 +82,11 @@ public sealed partial class PlayThroughTests(ITestOutputHelper output)
         // spots, so they are bought from the trap lesson on, as many as the budget allows.
         Assert.Equal((0, 0), (player.Outcomes[0].FenceSegments, player.Outcomes[0].TrapSpotsBought));
         Assert.Equal(0, player.Outcomes[1].TrapSpotsBought);
+        foreach (var o in player.Outcomes) output.WriteLine($"level {o.Level}: {o.FenceSegments} fence segments, {o.TrapSpotsBought} trap spots, {o.SupplyDropsOpened} drops opened");
         Assert.All(player.Outcomes.Skip(1), o => Assert.True(o.FenceSegments >= 8, $"{o.FenceSegments} fence segments: {o.Format()}"));
         Assert.All(player.Outcomes.Skip(2), o => Assert.True(o.TrapSpotsBought >= 3, $"{o.TrapSpotsBought} trap spots: {o.Format()}"));
+        // Supply drops fall every few seconds of each fight, and the player taps them open where they lie.
+        Assert.All(player.Outcomes, o => Assert.True(o.SupplyDropsOpened >= 1, $"no drop opened: {o.Format()}"));
         Assert.Empty(launch.Errors);
     }
 

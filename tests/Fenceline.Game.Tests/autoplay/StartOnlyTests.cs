@@ -37,7 +37,7 @@ public sealed class StartOnlyTests(ITestOutputHelper output)
             Assert.False(o.Won, o.Format());
             Assert.Equal("plain lobby", o.Guidance);
             Assert.Equal((0, 0, 0, 0), (o.SquadsBought, o.Merges, o.FenceSegments, o.TrapSpotsBought));
-            Assert.True(o.BaseStrength <= 0f, o.Format());
+            Assert.Equal(0f, o.BaseStrength);
         });
         // Nothing was built: the second fight's field had no fence and no trap either.
         Assert.DoesNotContain(launch.Installer!.ListPlatformSticks, s => s.Sold);
