@@ -40,6 +40,7 @@ public sealed class AutoPlayer
     private readonly List<LevelOutcome> _outcomes = new();
     private readonly List<string> _seen = new();
     private readonly List<AirDrop> _drops = new();
+    private readonly List<GameInstaller> _installers = new();
     private readonly Dictionary<object, int> _taps = new(ReferenceEqualityComparer.Instance);
 
     private Level? _level;
@@ -111,11 +112,8 @@ public sealed class AutoPlayer
     private void Watch()
     {
         TrackCamera();
-        var installer = _engine.Scenes.FindFirst<GameInstaller>();
-        if (installer is null || installer.IsDestroyed || installer.GameStateChanger is null)
-        {
-            return;
-        }
+        var installer = ShownLevel();
+        if (installer is null || installer.GameStateChanger is null) return;
 
         if (_level is null || !ReferenceEquals(_level.Installer, installer))
         {
@@ -167,6 +165,22 @@ public sealed class AutoPlayer
             _outcomes.Add(outcome);
             LevelEnded?.Invoke(outcome);
         }
+    }
+
+    /// <summary>The level on the screen: while one level replaces another, the one in the active scene.</summary>
+    private GameInstaller? ShownLevel()
+    {
+        _installers.Clear();
+        _engine.Scenes.FindAll(_installers);
+        GameInstaller? any = null;
+        foreach (var installer in _installers)
+        {
+            if (installer.IsDestroyed) continue;
+            if (installer.GameObject.Scene == _engine.Scenes.ActiveScene) return installer;
+            any ??= installer;
+        }
+
+        return any;
     }
 
     private void TrackCamera()
@@ -368,6 +382,7 @@ public sealed class AutoPlayer
 
     private void TryOpenDrop()
     {
+        _drops.Clear();
         _engine.Scenes.FindAll(_drops);
         foreach (var drop in _drops)
         {
