@@ -23,7 +23,7 @@ public sealed class StartOnlyTests(ITestOutputHelper output)
         using var launch = new AutoplayLaunch(data.Path, AutoPlayStyle.StartOnly, beforeStart: () =>
         {
             SaveData.Save("FirstShowGDPR", true);
-            foreach (var step in new[] { "Step01", "Step02", "Step03", "Step04" }) SaveData.Save(step, 1);
+            foreach (var step in new[] { "Step02", "Step03", "Step04" }) SaveData.Save(step, 1);
             SaveData.Save("CurrentUserGameLevel", level);
         });
         var player = launch.Player;
