@@ -56,9 +56,9 @@ public sealed class RestartSoakTests
             else
             {
                 var grown = Grown(counts, census.WithoutHeap());
-                Assert.True(grown.Length == 0, $"{way} {i} into {scene}: {string.Join(", ", grown)} grew since the warm-up\n{log}");
-                Assert.True(census.ManagedBytes <= heap * 1.10,
-                    $"{way} {i} into {scene}: the managed heap is {census.ManagedBytes:N0} bytes, over a tenth above the {heap:N0} after the warm-up\n{log}");
+                if (grown.Length > 0) Assert.Fail($"{way} {i} into {scene}: {string.Join(", ", grown)} grew since the warm-up\n{log}");
+                if (census.ManagedBytes > heap * 1.10)
+                    Assert.Fail($"{way} {i} into {scene}: the managed heap is {census.ManagedBytes:N0} bytes, over a tenth above the {heap:N0} after the warm-up\n{log}");
             }
 
             if (i == count) break;
@@ -74,9 +74,9 @@ public sealed class RestartSoakTests
                 ui.NextLevel();
             }
 
-            Assert.True(game.RunUntilNextLevelShown(loads), $"{way} {i + 1}: the level did not come up again\n{game.LastLines}");
+            if (!game.RunUntilNextLevelShown(loads)) Assert.Fail($"{way} {i + 1}: the level did not come up again\n{game.LastLines}");
             game.H.Frames(FramesShown);
-            Assert.True(game.Errors.Count == 0, $"{way} {i + 1}: {string.Join("\n", game.Errors)}");
+            if (game.Errors.Count > 0) Assert.Fail($"{way} {i + 1}: {string.Join("\n", game.Errors)}");
         }
 
         _output.WriteLine($"{way} x{count}: last census {last}");

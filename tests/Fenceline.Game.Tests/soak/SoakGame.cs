@@ -17,9 +17,9 @@ internal sealed class SoakGame : IDisposable
 {
     private readonly LeanLog _log = new();
 
-    public SoakGame(ulong seed = 12345, Action? beforeStart = null)
+    public SoakGame(ulong seed = 12345, Action? beforeStart = null, string? dataDirectory = null)
     {
-        H = new GameHarness(seed);
+        H = new GameHarness(seed, dataDirectory);
         Log.RemoveSink(H.LogSink);
         Log.AddSink(_log);
         SaveData.Save("FirstShowGDPR", true);

@@ -1,0 +1,243 @@
+using System.Numerics;
+using System.Text;
+using Fenceline.Engine;
+using Xunit.Abstractions;
+
+namespace Fenceline.Game.Tests.Soak;
+
+/// <summary>
+/// A player who does anything at all: from a fresh launch, frames of random taps, drags, two-finger
+/// pinches, mouse clicks and wheel turns, taps on whichever buttons the screen offers (found in the
+/// UI tree and hit through the scripted touch, as a finger would) and the back action, through
+/// whatever states and windows that leads to, restarts and next levels included; a quit relaunches
+/// the game on the same data folder. Nothing may log an error, no window may be left without a way
+/// out (a button to tap, or the back action where it does something), and the managed heap after a
+/// full collection ends within a tenth of where it stood once the first level had loaded.
+/// </summary>
+public sealed class RandomInputSoakTests
+{
+    // Long enough for any tween or fade that keeps a window's buttons off for a moment.
+    private const int DeadEndFrames = 180;
+    private const int LoadingFrames = 600;
+
+    private readonly ITestOutputHelper _output;
+
+    public RandomInputSoakTests(ITestOutputHelper output) => _output = output;
+
+    [Theory]
+    [InlineData("first play", new string[0], 11)]
+    [InlineData("fence lesson", new[] { "Step02" }, 12)]
+    [InlineData("trap lesson", new[] { "Step02", "Step03" }, 13)]
+    [InlineData("plain lobby", new[] { "Step02", "Step03", "Step04" }, 14)]
+    public void Random_play_logs_no_error_never_strands_the_player_and_keeps_the_heap(string start, string[] steps, int seed)
+    {
+        int frames = SoakCount.Read(SoakCount.FramesVariable, 5000);
+        string data = Path.Combine(Path.GetTempPath(), "fenceline-soak-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        var player = new RandomPlayer(new Random(seed));
+        SoakGame? game = null;
+        try
+        {
+            game = Launch(data, seed, steps);
+            game.H.Frames(60);
+            long baseline = Census.SettledHeap();
+
+            int played = 0, launches = 1;
+            while (played < frames)
+            {
+                int before = Time.FrameCount;
+                if (game.H.Engine.QuitRequested)
+                {
+                    player.Note("the game quit; it is launched again");
+                    game.Dispose();
+                    game = Launch(data, seed + launches++, null);
+                    continue;
+                }
+
+                if (!game.LevelShown)
+                {
+                    Assert.True(game.RunUntilLevelShown(LoadingFrames) || game.H.Engine.QuitRequested,
+                        Failure(player, game, $"no level came up within {LoadingFrames} frames"));
+                }
+                else
+                {
+                    CheckWayOut(game, player);
+                    player.Act(game);
+                }
+
+                played += Math.Max(1, Time.FrameCount - before);
+                Assert.True(game.Errors.Count == 0, Failure(player, game, "an error was logged:\n" + string.Join("\n", game.Errors)));
+            }
+
+            long end = Census.SettledHeap();
+            _output.WriteLine($"{start}: {played} frames, {launches} launch(es), {game.LevelLoads} level load(s) in the last; " +
+                              $"heap {baseline:N0} -> {end:N0} bytes; seen: {string.Join(" | ", player.Seen.Order())}");
+            _output.WriteLine($"actions: {string.Join(", ", player.Counts.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value}"))}");
+            Assert.True(end <= baseline * 1.10, Failure(player, game, $"the managed heap grew from {baseline:N0} to {end:N0} bytes"));
+            // The back action opens the exit window from the lobby and from the fight alike.
+            Assert.Contains(player.Seen, s => s.Contains(nameof(ExitWindow), StringComparison.Ordinal));
+        }
+        finally
+        {
+            game?.Dispose();
+            try
+            {
+                Directory.Delete(data, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static SoakGame Launch(string data, int seed, string[]? steps) =>
+        new SoakGame((ulong)seed, () =>
+        {
+            foreach (var step in steps ?? Array.Empty<string>()) SaveData.Save(step, 1);
+        }, data);
+
+    /// <summary>A dead end is a shown level with no button to tap and no back action that does anything, for a few seconds.</summary>
+    private static void CheckWayOut(SoakGame game, RandomPlayer player)
+    {
+        if (HasWayOut(game)) return;
+        for (int i = 0; i < DeadEndFrames; i++)
+        {
+            game.H.Frame();
+            if (!game.LevelShown || game.H.Engine.QuitRequested || HasWayOut(game)) return;
+        }
+
+        Assert.Fail(Failure(player, game, $"no way out for {DeadEndFrames} frames: no button can be tapped and the back action does nothing"));
+    }
+
+    private static bool HasWayOut(SoakGame game)
+    {
+        if (RandomPlayer.TappableButtons().Count > 0) return true;
+        var state = game.Installer?.GameStateChanger?.CurrentState;
+        bool backDoesSomething = state is GameState.Setup or GameState.GameLoop;
+        return backDoesSomething && game.Installer?.PlayerInput?.Player.Back.Enabled == true;
+    }
+
+    private static string Failure(RandomPlayer player, SoakGame game, string what)
+    {
+        var text = new StringBuilder();
+        text.AppendLine($"{what} (frame {Time.FrameCount}, state {game.Installer?.GameStateChanger?.CurrentState}, " +
+                        $"windows [{string.Join(", ", game.ActiveWindows())}])");
+        text.AppendLine("last actions:");
+        foreach (var line in player.Recent) text.AppendLine("  " + line);
+        text.AppendLine("last log lines:");
+        text.AppendLine(game.LastLines);
+        return text.ToString();
+    }
+
+    /// <summary>Picks and plays one random action at a time through the scripted input.</summary>
+    private sealed class RandomPlayer
+    {
+        private readonly Random _rng;
+        private readonly Queue<string> _recent = new();
+
+        public RandomPlayer(Random rng) => _rng = rng;
+
+        public HashSet<string> Seen { get; } = new();
+
+        public Dictionary<string, int> Counts { get; } = new();
+
+        public IEnumerable<string> Recent => _recent;
+
+        /// <summary>Every button a tap at its middle would reach now: clickable and topmost there, on the screen.</summary>
+        public static List<Button> TappableButtons()
+        {
+            var ui = UiSystem.Current;
+            var found = new List<Button>();
+            var seen = new HashSet<Button>();
+            foreach (var canvas in ui.Canvases)
+            {
+                if (!canvas.IsActiveAndEnabled) continue;
+                foreach (var button in canvas.GameObject.GetComponentsInChildren<Button>())
+                {
+                    if (!seen.Add(button) || !button.IsClickable) continue;
+                    var at = button.RectTransform.ScreenRect.Center;
+                    if (at.X < 0 || at.Y < 0 || at.X >= Screen.Width || at.Y >= Screen.Height) continue;
+                    if (ui.ButtonAt(at) == button) found.Add(button);
+                }
+            }
+
+            return found;
+        }
+
+        public void Note(string what)
+        {
+            _recent.Enqueue($"{Time.FrameCount}: {what}");
+            if (_recent.Count > 30) _recent.Dequeue();
+        }
+
+        public void Act(SoakGame game)
+        {
+            Seen.Add($"{game.Installer?.GameStateChanger?.CurrentState}: {string.Join("+", game.ActiveWindows())}");
+            var input = game.Input;
+            int roll = _rng.Next(100);
+            if (roll < 30 && TappableButtons() is { Count: > 0 } buttons)
+            {
+                var button = buttons[_rng.Next(buttons.Count)];
+                Do("button", $"tap button '{button.Name}' in [{string.Join(", ", game.ActiveWindows())}]");
+                input.Tap(button.RectTransform.ScreenRect.Center, heldFrames: _rng.Next(0, 4));
+            }
+            else if (roll < 45)
+            {
+                var at = Point();
+                int held = _rng.Next(0, 12);
+                Do("tap", $"tap at {at} held {held}");
+                input.Tap(at, held);
+            }
+            else if (roll < 60)
+            {
+                var (from, to) = (Point(), Point());
+                int steps = _rng.Next(1, 30);
+                Do("drag", $"drag {from} -> {to} in {steps}");
+                input.Drag(from, to, steps);
+            }
+            else if (roll < 70)
+            {
+                var center = Point();
+                float a = _rng.Next(40, 500), b = _rng.Next(40, 500);
+                int steps = _rng.Next(1, 20);
+                Do("pinch", $"pinch at {center} {a} -> {b} in {steps}");
+                input.Pinch(center, a, b, steps);
+            }
+            else if (roll < 80)
+            {
+                int held = _rng.Next(0, 3);
+                Do("back", $"back held {held}");
+                input.PressKey(Key.Escape, held);
+            }
+            else if (roll < 85)
+            {
+                var at = Point();
+                if (_rng.Next(2) == 0)
+                {
+                    Do("click", $"mouse click at {at}");
+                    input.Click(at, _rng.Next(0, 3));
+                }
+                else
+                {
+                    float steps = _rng.Next(-4, 5);
+                    Do("wheel", $"wheel {steps} at {at}");
+                    input.Wheel(at, steps);
+                }
+            }
+            else
+            {
+                int idle = _rng.Next(1, 60);
+                Do("idle", $"idle {idle}");
+                input.Frames(idle);
+            }
+        }
+
+        private void Do(string kind, string what)
+        {
+            Counts[kind] = Counts.GetValueOrDefault(kind) + 1;
+            Note(what);
+        }
+
+        private Vector2 Point() => new(_rng.Next(0, Screen.Width), _rng.Next(0, Screen.Height));
+    }
+}
