@@ -5,7 +5,7 @@ namespace Fenceline.Game;
 
 /// <summary>
 /// The first battlefield, grassland: the zombies' border runs across the far end at z = 0 and the
-/// base sits near the camera end at about z = -28.
+/// base sits near the camera end at z = -25.
 /// </summary>
 public static class Level01Scene
 {
@@ -42,6 +42,23 @@ public static class Level01Scene
             new Vector3(-9f, 0.05f, -24f), new Vector3(9f, 0.05f, -24f),
             new Vector3(9f, 0.05f, -5f), new Vector3(-9f, 0.05f, -5f),
         ],
+        // Tuned so that a field without defences falls in well under a minute and 60 kills come in about as long.
+        Battlefield = new LevelBattlefieldLayout
+        {
+            BasePosition = new Vector3(0f, 0f, -25f),
+            BaseStrength = 150f,
+            BaseDamage = 5f,
+            BorderKnots = [new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f)],
+            DistanceSpawnPoints = 0.75f,
+            MinSegmentWave = 0.05f,
+            CooldownSpawn = 3f,
+            RatioMultiplayerZombie = 2,
+            LimitZombie = 60,
+            WaveSet = [new Vector2(3f, 5f), new Vector2(14f, 16f), new Vector2(8f, 11f)],
+            ZombieHealth = 30,
+            ZombieSpeed = 1.2f,
+            ZombieCooldownAttack = 1f,
+        },
     };
 
     public static SceneDefinition Definition { get; } = LevelSceneBuilder.Definition(Layout);
