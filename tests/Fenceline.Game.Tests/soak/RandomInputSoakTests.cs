@@ -9,8 +9,9 @@ namespace Fenceline.Game.Tests.Soak;
 /// A player who does anything at all: from a fresh launch, frames of random taps, drags, two-finger
 /// pinches, mouse clicks and wheel turns, taps on whichever buttons the screen offers (found in the
 /// UI tree and hit through the scripted touch, as a finger would) and the back action, through
-/// whatever states and windows that leads to, restarts and next levels included; a quit relaunches
-/// the game on the same data folder. Nothing may log an error, no window may be left without a way
+/// whatever states and windows that leads to, restarts and next levels included; now and then the
+/// window loses focus, the application is paused, the window is resized, or the game is closed and
+/// opened again (a quit does the same), on the same data folder. Nothing may log an error, no window may be left without a way
 /// out (a button to tap, or the back action where it does something), and the managed heap after a
 /// full collection ends within a tenth of where it stood once the first level had loaded.
 /// </summary>
@@ -46,9 +47,10 @@ public sealed class RandomInputSoakTests
             while (played < frames)
             {
                 int before = Time.FrameCount;
-                if (game.H.Engine.QuitRequested)
+                if (game.H.Engine.QuitRequested || player.WantsRelaunch)
                 {
-                    player.Note("the game quit; it is launched again");
+                    player.Note(player.WantsRelaunch ? "the player closes the game and opens it again" : "the game quit; it is launched again");
+                    player.WantsRelaunch = false;
                     game.Dispose();
                     game = Launch(data, seed + launches++, null);
                     continue;
@@ -143,6 +145,9 @@ public sealed class RandomInputSoakTests
 
         public IEnumerable<string> Recent => _recent;
 
+        /// <summary>Set by an action that closes the game; the soak opens it again.</summary>
+        public bool WantsRelaunch { get; set; }
+
         /// <summary>Every button a tap at its middle would reach now: clickable and topmost there, on the screen.</summary>
         public static List<Button> TappableButtons()
         {
@@ -222,6 +227,46 @@ public sealed class RandomInputSoakTests
                     float steps = _rng.Next(-4, 5);
                     Do("wheel", $"wheel {steps} at {at}");
                     input.Wheel(at, steps);
+                }
+            }
+            else if (roll < 88)
+            {
+                var engine = game.H.Engine;
+                int away = _rng.Next(1, 40);
+                switch (_rng.Next(4))
+                {
+                    case 0:
+                        Do("focus", $"focus lost for {away} frames");
+                        engine.SetFocus(false);
+                        input.Frames(away);
+                        engine.SetFocus(true);
+                        break;
+                    case 1:
+                        Do("pause", $"paused for {away} frames");
+                        engine.SetPaused(true);
+                        input.Frames(away);
+                        engine.SetPaused(false);
+                        break;
+                    case 2:
+                        // A resizable window: any size, portrait or not, down to the host's smallest.
+                        int w = _rng.Next(135, 1081), h = _rng.Next(240, 1921);
+                        Do("resize", $"window resized to {w}x{h}");
+                        engine.SetScreenSize(w, h);
+                        input.Frame();
+                        break;
+                    default:
+                        if (_rng.Next(4) == 0)
+                        {
+                            Do("relaunch", "close the game");
+                            WantsRelaunch = true;
+                        }
+                        else
+                        {
+                            Do("idle", $"idle {away}");
+                            input.Frames(away);
+                        }
+
+                        break;
                 }
             }
             else
