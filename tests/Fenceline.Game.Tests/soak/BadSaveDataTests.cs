@@ -8,7 +8,8 @@ namespace Fenceline.Game.Tests.Soak;
 /// missing parts, before a launch: the level still comes up, nothing logs an error, and where a
 /// reader of the key is in the game the log names what it ignored. The keys whose readers come
 /// with the squads ("Squad_Pos", "Squad_info") and the lobby's top bar ("LastLevel") are in the
-/// table already: whatever they hold, the level must start.
+/// table already: whatever they hold, the level must start. A consent saved as something other than
+/// true or false is asked for again.
 /// </summary>
 public sealed class BadSaveDataTests
 {
@@ -47,6 +48,33 @@ public sealed class BadSaveDataTests
         Assert.InRange(levels.LevelCount, 1, int.MaxValue);
         // The switches always hold all three, so the settings rows can read them.
         foreach (var key in new[] { "OnSounds", "OnMusic", "OnVibration" }) _ = game.Ui!.GetSettingsValue(key);
+    }
+
+    [Theory]
+    [InlineData("int")]
+    [InlineData("string")]
+    [InlineData("float NaN")]
+    public void A_consent_saved_as_something_else_is_asked_for_again_and_the_game_goes_on_once_it_is_given(string type)
+    {
+        using var game = new SoakGame(beforeStart: () =>
+        {
+            if (type == "int") SaveData.Save("FirstShowGDPR", 1);
+            else if (type == "string") SaveData.Save("FirstShowGDPR", "true");
+            else SaveData.Save("FirstShowGDPR", float.NaN);
+        });
+
+        GameObject? Consent() => game.H.Scenes.GetSceneByName(CoreScene.Name)?.GetRootGameObjects()
+            .FirstOrDefault(r => r.Name == "ConsentWindow" && r.ActiveInHierarchy);
+        Assert.True(game.H.RunUntil(() => Consent() is not null, 120), "the consent window did not come up\n" + game.LastLines);
+        Assert.False(game.LevelShown);
+        Assert.Contains(game.Warned, w => w.Contains("\"FirstShowGDPR\" holds a", StringComparison.Ordinal));
+
+        var accept = Consent()!.GetComponentsInChildren<Button>().Single();
+        game.Input.Click(accept.RectTransform.ScreenRect.Center);
+
+        Assert.True(game.RunUntilLevelShown(), "the level did not come up after consent\n" + game.LastLines);
+        Assert.True(SaveData.Load("FirstShowGDPR", false));
+        Assert.Empty(game.Errors);
     }
 
     [Fact]
