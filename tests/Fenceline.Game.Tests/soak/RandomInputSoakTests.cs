@@ -75,6 +75,7 @@ public sealed class RandomInputSoakTests
             _output.WriteLine($"{start}: {played} frames, {launches} launch(es), {game.LevelLoads} level load(s) in the last; " +
                               $"heap {baseline:N0} -> {end:N0} bytes; seen: {string.Join(" | ", player.Seen.Order())}");
             _output.WriteLine($"actions: {string.Join(", ", player.Counts.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value}"))}");
+            _output.WriteLine($"buttons tapped: {string.Join(", ", player.Tapped.Order())}");
             Assert.True(end <= baseline * 1.10, Failure(player, game, $"the managed heap grew from {baseline:N0} to {end:N0} bytes"));
             // The back action opens the exit window from the lobby and from the fight alike.
             Assert.Contains(player.Seen, s => s.Contains(nameof(ExitWindow), StringComparison.Ordinal));
@@ -143,6 +144,9 @@ public sealed class RandomInputSoakTests
 
         public Dictionary<string, int> Counts { get; } = new();
 
+        /// <summary>The names of the buttons tapped so far.</summary>
+        public HashSet<string> Tapped { get; } = new();
+
         public IEnumerable<string> Recent => _recent;
 
         /// <summary>Set by an action that closes the game; the soak opens it again.</summary>
@@ -182,7 +186,10 @@ public sealed class RandomInputSoakTests
             int roll = _rng.Next(100);
             if (roll < 30 && TappableButtons() is { Count: > 0 } buttons)
             {
-                var button = buttons[_rng.Next(buttons.Count)];
+                // Half the time a button not tapped before, so that every button the game shows gets its turn.
+                var fresh = buttons.Where(b => !Tapped.Contains(b.Name)).ToList();
+                var button = fresh.Count > 0 && _rng.Next(2) == 0 ? fresh[_rng.Next(fresh.Count)] : buttons[_rng.Next(buttons.Count)];
+                Tapped.Add(button.Name);
                 Do("button", $"tap button '{button.Name}' in [{string.Join(", ", game.ActiveWindows())}]");
                 input.Tap(button.RectTransform.ScreenRect.Center, heldFrames: _rng.Next(0, 4));
             }
