@@ -33,9 +33,11 @@ public sealed class RandomInputSoakTests
     public void Random_play_logs_no_error_never_strands_the_player_and_keeps_the_heap(string start, string[] steps, int seed)
     {
         int frames = SoakCount.Read(SoakCount.FramesVariable, 5000);
+        // Another player each time the variable changes; a failure names the seed to replay it with.
+        seed += SoakCount.Read(SoakCount.SeedVariable, 0, allowZero: true) * 100;
         string data = Path.Combine(Path.GetTempPath(), "fenceline-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        var player = new RandomPlayer(new Random(seed));
+        var player = new RandomPlayer(seed);
         SoakGame? game = null;
         try
         {
@@ -123,7 +125,7 @@ public sealed class RandomInputSoakTests
     private static string Failure(RandomPlayer player, SoakGame game, string what)
     {
         var text = new StringBuilder();
-        text.AppendLine($"{what} (frame {Time.FrameCount}, state {game.Installer?.GameStateChanger?.CurrentState}, " +
+        text.AppendLine($"{what} (seed {player.Seed}, frame {Time.FrameCount}, state {game.Installer?.GameStateChanger?.CurrentState}, " +
                         $"windows [{string.Join(", ", game.ActiveWindows())}])");
         text.AppendLine("last actions:");
         foreach (var line in player.Recent) text.AppendLine("  " + line);
@@ -138,7 +140,13 @@ public sealed class RandomInputSoakTests
         private readonly Random _rng;
         private readonly Queue<string> _recent = new();
 
-        public RandomPlayer(Random rng) => _rng = rng;
+        public RandomPlayer(int seed)
+        {
+            Seed = seed;
+            _rng = new Random(seed);
+        }
+
+        public int Seed { get; }
 
         public HashSet<string> Seen { get; } = new();
 
