@@ -59,6 +59,24 @@ public static class Level01Scene
             ZombieSpeed = 1.2f,
             ZombieCooldownAttack = 1f,
         },
+        // Six spots in front of the base (the trap lesson points at the first three); drops inside the gameplay camera's view.
+        Defences = new LevelDefencesLayout
+        {
+            TrapSpots =
+            [
+                new(new Vector3(0f, 0f, -19f), TrapKind.SpikePlatform),
+                new(new Vector3(-3.5f, 0f, -21f), TrapKind.GunTower),
+                new(new Vector3(3.5f, 0f, -21f), TrapKind.GunTower),
+                new(new Vector3(-2.5f, 0f, -14f), TrapKind.SpikePlatform),
+                new(new Vector3(2.5f, 0f, -14f), TrapKind.SpikePlatform),
+                new(new Vector3(0f, 0f, -10f), TrapKind.GunTower),
+            ],
+            DropMinX = -4f,
+            DropMaxX = 4f,
+            DropMinZ = -22f,
+            DropMaxZ = -12f,
+            DropDelay = 12f,
+        },
     };
 
     public static SceneDefinition Definition { get; } = LevelSceneBuilder.Definition(Layout);
