@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Fenceline.Engine;
 using Xunit.Abstractions;
@@ -35,56 +36,44 @@ public sealed class RandomInputSoakTests
         int frames = SoakCount.Read(SoakCount.FramesVariable, 5000);
         // Another player each time the variable changes; a failure names the seed to replay it with.
         seed += SoakCount.Read(SoakCount.SeedVariable, 0, allowZero: true) * 100;
+        // The process pays for what the game's code and the runtime set up once (code paths first taken,
+        // caches that fill once) in a session of its own; the heap of the measured one is then the game's.
+        Play(new RandomPlayer(seed + 50_000) { WantsRelaunch = true }, steps, Math.Min(frames, 1500), measured: false);
+        var player = new RandomPlayer(seed);
+        var (baseline, end, played, launches) = Play(player, steps, frames, measured: true);
+
+        _output.WriteLine($"{start}: {played} frames, {launches} launch(es); heap {baseline:N0} -> {end:N0} bytes; " +
+                          $"seen: {string.Join(" | ", player.Seen.Order())}");
+        _output.WriteLine($"actions: {string.Join(", ", player.Counts.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value}"))}");
+        _output.WriteLine($"buttons tapped: {string.Join(", ", player.Tapped.Order())}");
+        Assert.True(end <= baseline * 1.10,
+            $"the managed heap grew from {baseline:N0} to {end:N0} bytes (seed {player.Seed}); last actions:\n{string.Join("\n", player.Recent)}");
+        // The back action opens the exit window from the lobby and from the fight alike.
+        Assert.Contains(player.Seen, s => s.Contains(nameof(ExitWindow), StringComparison.Ordinal));
+    }
+
+    /// <summary>One soak session on a data folder of its own: the heap once the first level has loaded, at the end, the frames and launches.</summary>
+    private static (long Baseline, long End, int Played, int Launches) Play(RandomPlayer player, string[] steps, int frames, bool measured)
+    {
         string data = Path.Combine(Path.GetTempPath(), "fenceline-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        var player = new RandomPlayer(seed);
-        SoakGame? game = null;
         try
         {
-            game = Launch(data, seed, steps);
-            game.H.Frames(60);
-            long baseline = Census.SettledHeap();
-
-            int played = 0, launches = 1;
+            long baseline = 0, end = 0;
+            int played = 0, launches = 0;
             while (played < frames)
             {
-                int before = Time.FrameCount;
-                if (game.H.Engine.QuitRequested || player.WantsRelaunch)
-                {
-                    player.Note(player.WantsRelaunch ? "the player closes the game and opens it again" : "the game quit; it is launched again");
-                    player.WantsRelaunch = false;
-                    game.Dispose();
-                    game = Launch(data, seed + launches++, null);
-                    continue;
-                }
-
-                if (!game.LevelShown)
-                {
-                    Assert.True(game.RunUntilLevelShown(LoadingFrames) || game.H.Engine.QuitRequested,
-                        Failure(player, game, $"no level came up within {LoadingFrames} frames"));
-                }
-                else
-                {
-                    CheckWayOut(game, player);
-                    player.Act(game);
-                }
-
-                played += Math.Max(1, Time.FrameCount - before);
-                Assert.True(game.Errors.Count == 0, Failure(player, game, "an error was logged:\n" + string.Join("\n", game.Errors)));
+                var run = PlayOneLaunch(data, player, launches == 0 ? steps : null, frames - played, measured && launches == 0, measured);
+                if (launches == 0) baseline = run.Baseline;
+                end = run.End;
+                played += run.Played;
+                launches++;
             }
 
-            long end = Census.SettledHeap();
-            _output.WriteLine($"{start}: {played} frames, {launches} launch(es), {game.LevelLoads} level load(s) in the last; " +
-                              $"heap {baseline:N0} -> {end:N0} bytes; seen: {string.Join(" | ", player.Seen.Order())}");
-            _output.WriteLine($"actions: {string.Join(", ", player.Counts.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value}"))}");
-            _output.WriteLine($"buttons tapped: {string.Join(", ", player.Tapped.Order())}");
-            Assert.True(end <= baseline * 1.10, Failure(player, game, $"the managed heap grew from {baseline:N0} to {end:N0} bytes"));
-            // The back action opens the exit window from the lobby and from the fight alike.
-            Assert.Contains(player.Seen, s => s.Contains(nameof(ExitWindow), StringComparison.Ordinal));
+            return (baseline, end, played, launches);
         }
         finally
         {
-            game?.Dispose();
             try
             {
                 Directory.Delete(data, true);
@@ -93,6 +82,48 @@ public sealed class RandomInputSoakTests
             {
             }
         }
+    }
+
+    /// <summary>
+    /// One launch, played until its frames are used up, the game quits or the player closes it. Kept
+    /// in a method of its own so that nothing of a closed game outlives it on the stack and is
+    /// counted in the next launch's heap.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (long Baseline, long End, int Played) PlayOneLaunch(string data, RandomPlayer player, string[]? steps, int frames,
+        bool measureBaseline, bool measureEnd)
+    {
+        using var game = Launch(data, player.Seed + player.Launches++, steps);
+        if (player.Launches > 1) player.Note("the game is opened again");
+        game.H.Frames(60);
+        long baseline = measureBaseline ? Census.SettledHeap() : 0;
+        int played = 0;
+        while (played < frames)
+        {
+            int before = Time.FrameCount;
+            if (game.H.Engine.QuitRequested || player.WantsRelaunch)
+            {
+                player.Note(player.WantsRelaunch ? "the player closes the game" : "the game quit");
+                player.WantsRelaunch = false;
+                return (baseline, 0, played);
+            }
+
+            if (!game.LevelShown)
+            {
+                if (!game.RunUntilLevelShown(LoadingFrames) && !game.H.Engine.QuitRequested)
+                    Assert.Fail(Failure(player, game, $"no level came up within {LoadingFrames} frames"));
+            }
+            else
+            {
+                CheckWayOut(game, player);
+                player.Act(game);
+            }
+
+            played += Math.Max(1, Time.FrameCount - before);
+            if (game.Errors.Count > 0) Assert.Fail(Failure(player, game, "an error was logged:\n" + string.Join("\n", game.Errors)));
+        }
+
+        return (baseline, measureEnd ? Census.SettledHeap() : 0, played);
     }
 
     private static SoakGame Launch(string data, int seed, string[]? steps) =>
@@ -156,6 +187,9 @@ public sealed class RandomInputSoakTests
         public HashSet<string> Tapped { get; } = new();
 
         public IEnumerable<string> Recent => _recent;
+
+        /// <summary>Launches so far (the seed of each is the player's plus this count).</summary>
+        public int Launches { get; set; }
 
         /// <summary>Set by an action that closes the game; the soak opens it again.</summary>
         public bool WantsRelaunch { get; set; }

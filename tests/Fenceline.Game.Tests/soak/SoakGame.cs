@@ -69,7 +69,11 @@ internal sealed class SoakGame : IDisposable
 
     public string LastLines => string.Join(Environment.NewLine, _log.Recent);
 
-    public void Dispose() => H.Dispose();
+    public void Dispose()
+    {
+        H.Dispose();
+        Log.RemoveSink(_log);
+    }
 
     private static GameInstaller? InstallerOf(Scene scene)
     {
