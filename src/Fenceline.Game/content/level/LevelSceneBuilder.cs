@@ -23,6 +23,7 @@ public static class LevelSceneBuilder
         var coinsAsset = StartupAssets.Require<CoinsAsset>(CoinsAsset.ResourceName);
         var cameraZoomAsset = StartupAssets.Require<CameraZoomAsset>(CameraZoomAsset.ResourceName);
         if (gameSettings is null || coinsAsset is null || cameraZoomAsset is null) return;
+        if (!SoldierTemplates.RequireAssets()) return;
 
         var preview = BuildCameras(layout.Cameras, out var gameplay);
         BuildField(layout);
@@ -40,6 +41,8 @@ public static class LevelSceneBuilder
         preLaunch.Add(new PreLaunchItem(TrenchWireTemplate.Template, trenchAsset.Price + 4));
         preLaunch.Add(new PreLaunchItem(AirDropTemplate.Template, 3));
         preLaunch.AddRange(DefenceEffects.PreLaunch());
+        var squads = SquadContent.Build(fight.BasePosition, coinsAsset, out var track);
+        preLaunch.AddRange(SquadTemplates.PreLaunch());
 
         var root = new GameObject("GameInstaller");
         LevelCanvas.Build(root.Transform);
@@ -67,6 +70,8 @@ public static class LevelSceneBuilder
             TrenchAsset = trenchAsset,
             TrapAsset = Resources.Load<TrapAsset>(TrapAsset.ResourceName)!,
             ListPlatformSticks = spots,
+            SquadController = squads,
+            Spline = track,
         });
     }
 
