@@ -78,6 +78,23 @@ public sealed class BadSaveDataTests
     }
 
     [Fact]
+    public void A_saved_squad_list_far_longer_than_the_track_holds_brings_back_its_first_hundred()
+    {
+        using var game = new SoakGame(beforeStart: () =>
+        {
+            SaveData.Save("Step02", 1);
+            SaveSquads(new Vector3(5_000f, 250f, 300f), Huge(5_000));
+        });
+        Assert.True(game.RunUntilLevelShown());
+
+        var squads = new List<Squad>();
+        game.H.Scenes.FindAll(squads);
+        Assert.Equal(100, squads.Count);
+        Assert.Contains(game.Warned, w => w.Contains("5000 squads are more than the track can hold", StringComparison.Ordinal));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void Counters_at_their_largest_stay_there_instead_of_wrapping_round()
     {
         using var game = new SoakGame(beforeStart: () =>
@@ -145,7 +162,7 @@ public sealed class BadSaveDataTests
             ["LastLevel"] = "int",
         };
         // Keys whose readers are in the game now: a wrong type is named in the log.
-        var readNow = new HashSet<string> { settingsKey, "CurrentUserGameLevel", "CurrentUserGameLevelAttempt", "CurrentUserLevelCount" };
+        var readNow = new HashSet<string> { settingsKey, "CurrentUserGameLevel", "CurrentUserGameLevelAttempt", "CurrentUserLevelCount", "Squad_info" };
         foreach (var (key, type) in expected)
         {
             foreach (var (other, write) in types)
@@ -202,7 +219,7 @@ public sealed class BadSaveDataTests
             new() { new(0f, -1f), new(1f, 999f), new(2f, 2.5f) }), null);
         yield return new BadCase("Squad_Pos distances out of range", () => SaveSquads(new Vector3(3f, 150f, 200f),
             new() { new(-1e6f, 0f), new(1e30f, 1f), new(-0f, 0f) }), null);
-        yield return new BadCase("Squad_Pos huge", () => SaveSquads(new Vector3(20_000f, 0f, 0f), Huge(20_000)), null);
+        yield return new BadCase("Squad_Pos huge", () => SaveSquads(new Vector3(20_000f, 0f, 0f), Huge(20_000)), "more than the track can hold");
 
         // Everything at once.
         yield return new BadCase("every key wrong at once", () =>
