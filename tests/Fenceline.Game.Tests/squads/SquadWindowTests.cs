@@ -28,7 +28,7 @@ public sealed class SquadWindowTests
         }
 
         string shot = Environment.GetEnvironmentVariable("FENCELINE_SQUAD_SHOT") ?? temp.Combine("squads.png");
-        var result = HostProcess.Run(HostProcess.Game, ["--frames", "420", "--screenshot", shot, "--data-dir", data],
+        var result = HostProcess.Run(HostProcess.Game, ["--frames", "420", "--screenshot", shot, "--data-dir", data, "--fixed-step", "--seed", "7"],
             new Dictionary<string, string?>
             {
                 ["DISPLAY"] = x!.Display,
