@@ -95,7 +95,7 @@ public sealed class BadSaveDataTests
     }
 
     [Fact]
-    public void Counters_at_their_largest_stay_there_instead_of_wrapping_round()
+    public void Counters_at_their_largest_stay_there_instead_of_wrapping_round_and_a_level_no_play_reaches_is_brought_down()
     {
         using var game = new SoakGame(beforeStart: () =>
         {
@@ -103,19 +103,21 @@ public sealed class BadSaveDataTests
         });
         Assert.True(game.RunUntilLevelShown());
         var levels = LevelManager.Instance!;
-        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue), (levels.CurrentLevel, levels.CurrentLevelAttempt, levels.LevelCount));
+        int top = LevelManager.MaxSavedLevel;
+        Assert.Equal((top, int.MaxValue, int.MaxValue), (levels.CurrentLevel, levels.CurrentLevelAttempt, levels.LevelCount));
+        Assert.Contains(game.Warned, w => w.Contains($"Saved level number {int.MaxValue} is above {top}", StringComparison.Ordinal));
 
         int loads = game.LevelLoads;
         game.Ui!.SetState(GameState.GameComplete);
         game.Ui.NextLevel();
         Assert.True(game.RunUntilNextLevelShown(loads));
-        Assert.Equal((int.MaxValue, 1, int.MaxValue), (levels.CurrentLevel, levels.CurrentLevelAttempt, levels.LevelCount));
-        Assert.Equal(int.MaxValue, SaveData.Load("CurrentUserGameLevel", 0));
+        Assert.Equal((top + 1, 1, int.MaxValue), (levels.CurrentLevel, levels.CurrentLevelAttempt, levels.LevelCount));
+        Assert.Equal(top + 1, SaveData.Load("CurrentUserGameLevel", 0));
 
         loads = game.LevelLoads;
         game.Ui!.RestartLevel();
         Assert.True(game.RunUntilNextLevelShown(loads));
-        Assert.Equal((int.MaxValue, 2, int.MaxValue), (levels.CurrentLevel, levels.CurrentLevelAttempt, levels.LevelCount));
+        Assert.Equal((top + 1, 2, int.MaxValue), (levels.CurrentLevel, levels.CurrentLevelAttempt, levels.LevelCount));
         Assert.Empty(game.Errors);
     }
 

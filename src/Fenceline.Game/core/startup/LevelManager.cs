@@ -13,6 +13,9 @@ public sealed class LevelManager : Singleton<LevelManager>
     private const string _currentUserGameLevelAttemptSaveKey = "CurrentUserGameLevelAttempt";
     private const string _currentUserLevelCountKey = "CurrentUserLevelCount";
 
+    /// <summary>The highest level number taken from a save (a level a minute would take two years of play to reach it).</summary>
+    internal const int MaxSavedLevel = 1_000_000;
+
     private readonly List<string> _scenes = new();
     private string? _currentScene;
     private string? _initialScene;
@@ -33,6 +36,13 @@ public sealed class LevelManager : Singleton<LevelManager>
             // An edited or damaged save would otherwise make every level load fail.
             Log.Warning($"Saved level number {level} is below 1; level 1 is played");
             level = 1;
+        }
+        else if (level > MaxSavedLevel)
+        {
+            // Years of play would not get there; the lobby's top bar counts through every level up to
+            // the current one, and would stall for minutes at such a number.
+            Log.Warning($"Saved level number {level} is above {MaxSavedLevel}, which no play reaches; level {MaxSavedLevel} is played");
+            level = MaxSavedLevel;
         }
 
         CurrentLevel = level;
