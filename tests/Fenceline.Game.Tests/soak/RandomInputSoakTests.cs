@@ -18,8 +18,9 @@ namespace Fenceline.Game.Tests.Soak;
 /// </summary>
 public sealed class RandomInputSoakTests
 {
-    // Long enough for any tween or fade that keeps a window's buttons off for a moment.
-    private const int DeadEndFrames = 180;
+    // Ten seconds: longer than any window's opening timeline before its buttons appear (the level-complete
+    // window's takes about four), and a real dead end lasts for ever.
+    private const int DeadEndFrames = 600;
     private const int LoadingFrames = 600;
 
     private readonly ITestOutputHelper _output;
@@ -170,6 +171,7 @@ public sealed class RandomInputSoakTests
     {
         private readonly Random _rng;
         private readonly Queue<string> _recent = new();
+        private readonly HashSet<string> _quitters = new();
 
         public RandomPlayer(int seed)
         {
@@ -228,12 +230,21 @@ public sealed class RandomInputSoakTests
             int roll = _rng.Next(100);
             if (roll < 30 && TappableButtons() is { Count: > 0 } buttons)
             {
-                // Half the time a button not tapped before, so that every button the game shows gets its turn.
+                // Half the time a button not tapped before, so that every button the game shows gets its turn;
+                // a button that has closed the game is mostly passed over, so that play goes deep enough.
                 var fresh = buttons.Where(b => !Tapped.Contains(b.Name)).ToList();
                 var button = fresh.Count > 0 && _rng.Next(2) == 0 ? fresh[_rng.Next(fresh.Count)] : buttons[_rng.Next(buttons.Count)];
+                if (_quitters.Contains(button.Name) && _rng.Next(8) != 0)
+                {
+                    var others = buttons.Where(b => !_quitters.Contains(b.Name)).ToList();
+                    if (others.Count == 0) return;
+                    button = others[_rng.Next(others.Count)];
+                }
+
                 Tapped.Add(button.Name);
                 Do("button", $"tap button '{button.Name}' in [{string.Join(", ", game.ActiveWindows())}]");
                 input.Tap(button.RectTransform.ScreenRect.Center, heldFrames: _rng.Next(0, 4));
+                if (game.H.Engine.QuitRequested) _quitters.Add(button.Name);
             }
             else if (roll < 45)
             {
