@@ -15,6 +15,12 @@ public sealed record LevelLayout
 
     public required LevelCameraLayout Cameras { get; init; }
 
+    /// <summary>The look the level was given for its level number; its music and calls come with it.</summary>
+    public Biome Biome { get; init; } = Biome.Grassland;
+
+    /// <summary>Where the gameplay camera may pan; none keeps the camera tuning's own bounds.</summary>
+    public LevelCameraBounds? CameraBounds { get; init; }
+
     public required LevelLightLayout Light { get; init; }
 
     /// <summary>The box fence points are laid on: it covers the field where fences may be drawn.</summary>

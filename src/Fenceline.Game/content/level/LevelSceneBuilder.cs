@@ -16,6 +16,19 @@ public static class LevelSceneBuilder
         return new SceneDefinition(layout.SceneName, _ => Build(layout));
     }
 
+    /// <summary>
+    /// The scene <paramref name="sceneName"/>, laid out from its description file each time it loads, in the look of
+    /// the level number being loaded; a refused description stops the start-up and builds nothing.
+    /// </summary>
+    public static SceneDefinition Definition(string sceneName)
+    {
+        ArgumentNullException.ThrowIfNull(sceneName);
+        return new SceneDefinition(sceneName, _ =>
+        {
+            if (LevelDescriptions.LoadForBuild(sceneName) is { } layout) Build(layout);
+        });
+    }
+
     private static void Build(LevelLayout layout)
     {
         // The level cannot be wired without its tuning; a missing or refused asset stops the start-up with the reason.
@@ -23,6 +36,9 @@ public static class LevelSceneBuilder
         var coinsAsset = StartupAssets.Require<CoinsAsset>(CoinsAsset.ResourceName);
         var cameraZoomAsset = StartupAssets.Require<CameraZoomAsset>(CameraZoomAsset.ResourceName);
         if (gameSettings is null || coinsAsset is null || cameraZoomAsset is null) return;
+        var look = Biomes.Of(layout.Biome);
+        gameSettings = gameSettings.WithMusic(look.Music);
+        if (layout.CameraBounds is { } bounds) cameraZoomAsset = WithBounds(cameraZoomAsset, bounds);
 
         var preview = BuildCameras(layout.Cameras, out var gameplay);
         BuildField(layout);
@@ -40,7 +56,24 @@ public static class LevelSceneBuilder
             CamBases = new CamBase[] { preview, gameplay },
             LayerMask = LayerMask.FromLayer(GameLayers.Ground) | LayerMask.FromLayer(GameLayers.AirDrop) | LayerMask.FromLayer(GameLayers.TrapSpot),
         });
+        root.AddComponent(new LevelSoundscape(look));
     }
+
+    /// <summary>The camera tuning with the level's own pan bounds in place of the shared ones.</summary>
+    private static CameraZoomAsset WithBounds(CameraZoomAsset zoom, LevelCameraBounds bounds) => new()
+    {
+        Smooth = zoom.Smooth,
+        ZoomOutMin = zoom.ZoomOutMin,
+        ZoomOutMax = zoom.ZoomOutMax,
+        SpeedZoomMouse = zoom.SpeedZoomMouse,
+        SpeedZoomAndroid = zoom.SpeedZoomAndroid,
+        Sensitivity = zoom.Sensitivity,
+        MinX = bounds.MinX,
+        MaxX = bounds.MaxX,
+        MinZ = bounds.MinZ,
+        MaxZ = bounds.MaxZ,
+        AutoZoomValue = zoom.AutoZoomValue,
+    };
 
     private static PreviewSceneCam BuildCameras(LevelCameraLayout cameras, out FollowPlayerCam gameplay)
     {
