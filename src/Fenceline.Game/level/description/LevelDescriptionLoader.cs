@@ -113,7 +113,11 @@ public static class LevelDescriptionLoader
 
         const string missing = "was missing required properties including: ";
         int m = message.IndexOf(missing, StringComparison.Ordinal);
-        if (m >= 0) return "missing field " + message[(m + missing.Length)..].TrimEnd('.').Replace('\'', '"');
+        if (m >= 0)
+        {
+            var names = message[(m + missing.Length)..].TrimEnd('.').Replace('\'', '"');
+            return (names.Contains(',', StringComparison.Ordinal) ? "missing fields " : "missing field ") + names;
+        }
 
         const string convert = "The JSON value could not be converted to ";
         if (message.StartsWith(convert, StringComparison.Ordinal))
