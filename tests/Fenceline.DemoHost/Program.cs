@@ -5,13 +5,15 @@ namespace Fenceline.DemoHost;
 
 public static class Program
 {
-    /// <summary>Set to "Animator test" to run the animated test figures instead of the demo battlefield.</summary>
+    /// <summary>Set to "Animator test" or "WorldUiShowcase" to run that test scene instead of the demo battlefield.</summary>
     public const string SceneVariable = "FENCELINE_DEMO_SCENE";
 
     public static int Main(string[] args) => HostLauncher.Run(args, Console.Out, Console.Error, Choose());
 
-    private static GameDefinition Choose() =>
-        Environment.GetEnvironmentVariable(SceneVariable) == TestFigure.SceneName
-            ? new GameDefinition([TestFigure.Scene], [])
-            : DemoGame.Definition;
+    private static GameDefinition Choose() => Environment.GetEnvironmentVariable(SceneVariable) switch
+    {
+        TestFigure.SceneName => new GameDefinition([TestFigure.Scene], []),
+        WorldUiShowcase.Name => WorldUiShowcase.Game,
+        _ => DemoGame.Definition,
+    };
 }

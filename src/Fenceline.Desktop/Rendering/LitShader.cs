@@ -6,7 +6,8 @@ namespace Fenceline.Desktop;
 /// <summary>
 /// The one shader of the 3D view: a directional light with a colour plus an ambient term, on the
 /// renderer's base colour. The material it is put on owns it (UnloadMaterial unloads it). Normals come in through raylib's normal matrix (the model's inverse
-/// transpose), so the light works in world space.
+/// transpose), so the light works in world space. The instanced kind takes the same light with the
+/// model matrix and the colour from each instance.
 /// </summary>
 public sealed class LitShader
 {
@@ -16,11 +17,38 @@ public sealed class LitShader
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
             fragNormal = mat3(matNormal) * vertexNormal;
+            fragColor = colDiffuse;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Raylib has no per-instance colour, so the colour rides in the bottom row of each instance's
+    // matrix, which an affine transform does not use (0, 0, 0, 1), and is put back before use.
+    // The transforms are scale then rotation then translation, never sheared, so dividing each
+    // column by its squared length gives the inverse transpose the plain shader gets as matNormal.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            mat3 r = mat3(m);
+            mat3 n = mat3(r[0] / max(dot(r[0], r[0]), 1e-12), r[1] / max(dot(r[1], r[1]), 1e-12), r[2] / max(dot(r[2], r[2]), 1e-12));
+            fragNormal = n * vertexNormal;
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
         }
         """;
 
@@ -29,8 +57,8 @@ public sealed class LitShader
     private const string FragmentSource = """
         #version 330
         in vec3 fragNormal;
+        in vec4 fragColor;
         out vec4 finalColor;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -38,7 +66,7 @@ public sealed class LitShader
         {
             float d = max(dot(normalize(fragNormal), -lightDir), 0.0);
             vec3 light = ambient + d * lightColor * (vec3(1.0) - ambient);
-            finalColor = vec4(colDiffuse.rgb * min(light, vec3(1.0)), colDiffuse.a);
+            finalColor = vec4(fragColor.rgb * min(light, vec3(1.0)), fragColor.a);
         }
         """;
 
@@ -49,11 +77,14 @@ public sealed class LitShader
     private Vector3 _lightColor = new(float.NaN);
     private Vector3 _ambient = new(float.NaN);
 
-    public LitShader()
+    /// <param name="instanced">For DrawMeshInstanced: the model matrix and colour come per instance.</param>
+    public unsafe LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         IsValid = Raylib.IsShaderValid(Shader);
         if (!IsValid) return;
+        // Raylib finds the instance matrices through the model-matrix slot.
+        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");

@@ -3,17 +3,27 @@ using Fenceline.Engine;
 using Raylib_cs;
 using EngineCamera = Fenceline.Engine.Camera;
 using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Fenceline.Desktop;
 
 /// <summary>
-/// Draws the 3D view: every live mesh renderer of the loaded scenes through the engine's main
-/// camera, with its exact view and projection, lit by the engine's light; then the particles as
-/// small cubes and the line renderers. Opaque surfaces go first; see-through ones and the particles
-/// after them, without writing depth.
+/// Draws the 3D view: the live mesh renderers of the loaded scenes through the engine's main
+/// camera, with its exact view and projection, lit by the engine's light; then the particles and
+/// the line renderers. What the camera cannot see is left out; opaque surfaces go first, grouped
+/// by mesh and material, a group of small meshes in one instanced call with each renderer's own
+/// colour; see-through ones after them, farthest first, without writing depth.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
+    /// <summary>
+    /// Meshes of up to this many triangles are drawn instanced when they come two or more to a group.
+    /// With our indexed low-poly parts one instanced call beat a call per renderer on the software
+    /// rasterizer at every part size tried, up to spheres of 256 triangles (the render benchmark's
+    /// --instancing-max); larger meshes, untried, keep a call each.
+    /// </summary>
+    public const int DefaultInstancingMaxTriangles = 300;
+
     // rlgl's face names: the engine's outer faces come out clockwise on screen, which OpenGL calls
     // back faces, so the hidden inner (counter-clockwise, "front") faces are the ones culled.
     private const int CullFaceFront = 0;
@@ -22,8 +32,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 NoLightDirection = new(0f, -1f, 0f);
 
     private readonly LitShader _shader;
+    private readonly LitShader _instancedShader;
     private readonly GpuMeshCache _meshes = new();
+    private readonly MeshDrawQueue _queue = new();
     private RlMaterial _material;
+    private RlMaterial _instancedMaterial;
+    private Matrix4x4[] _packed = new Matrix4x4[256];
 
     public SceneRenderer()
     {
@@ -31,9 +45,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Shader;
         else Log.Error("The lit shader did not compile (see the raylib lines above); drawing unlit");
+
+        _instancedShader = new LitShader(instanced: true);
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        if (_instancedShader.IsValid) _instancedMaterial.Shader = _instancedShader.Shader;
+        else Log.Error("The instanced lit shader did not compile (see the raylib lines above); drawing one call per renderer");
     }
 
     public GpuMeshCache Meshes => _meshes;
+
+    /// <summary>What the last frame drew: its batches, and what culling left out.</summary>
+    public MeshDrawQueue Queue => _queue;
+
+    /// <summary>See <see cref="DefaultInstancingMaxTriangles"/>; 0 draws every renderer with its own call.</summary>
+    public int InstancingMaxTriangles { get; set; } = DefaultInstancingMaxTriangles;
+
+    /// <summary>Draw calls the last frame made for meshes.</summary>
+    public int MeshDrawCalls { get; private set; }
 
     /// <summary>The colour the window is cleared to: the main camera's background.</summary>
     public static Raylib_cs.Color ClearColor(EngineCamera? camera) =>
@@ -42,16 +70,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the world; call between BeginDrawing and EndDrawing, after clearing.</summary>
     public void Draw(RenderWorld world, ParticleRegistry? particles, EngineCamera? camera)
     {
+        MeshDrawCalls = 0;
         if (camera is not null)
         {
+            _queue.Build(world, camera);
             Begin(camera);
             try
             {
                 SetLight(world);
-                DrawMeshes(world, opaque: true);
+                DrawBatches(_queue.Opaque);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
-                DrawMeshes(world, opaque: false);
+                DrawBatches(_queue.Transparent);
+                // Particles: see-through, over the surfaces, under the lines.
                 BillboardPainter.Draw(particles, camera);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthMask();
@@ -69,9 +100,28 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        // Unloads our shader with the material (raylib leaves its own default shader alone).
+        // Unloads our shaders with the materials (raylib leaves its own default shader alone).
         Raylib.UnloadMaterial(_material);
+        Raylib.UnloadMaterial(_instancedMaterial);
     }
+
+    /// <summary>
+    /// The matrix an instance goes to the instanced shader with: raylib's layout (the transpose of
+    /// System.Numerics'), with the colour in the bottom row an affine transform leaves at 0, 0, 0, 1.
+    /// </summary>
+    public static Matrix4x4 PackInstance(in MeshInstance instance)
+    {
+        var m = Matrix4x4.Transpose(instance.World);
+        var c = instance.Color;
+        m.M41 = Unit(c.R);
+        m.M42 = Unit(c.G);
+        m.M43 = Unit(c.B);
+        m.M44 = Unit(c.A);
+        return m;
+    }
+
+    // The same 1/255 steps the plain path's byte colour takes, so both paths paint alike.
+    private static float Unit(float v) => RaylibColor.Byte(v) / 255f;
 
     private static void Begin(EngineCamera camera)
     {
@@ -113,36 +163,65 @@ public sealed unsafe class SceneRenderer : IDisposable
             color = new Vector3(light.Color.R * k, light.Color.G * k, light.Color.B * k);
         }
 
-        _shader.SetLight(direction, color, new Vector3(ambient.R, ambient.G, ambient.B));
+        var ambientRgb = new Vector3(ambient.R, ambient.G, ambient.B);
+        _shader.SetLight(direction, color, ambientRgb);
+        _instancedShader.SetLight(direction, color, ambientRgb);
     }
 
-    private void DrawMeshes(RenderWorld world, bool opaque)
+    private void DrawBatches(ReadOnlySpan<MeshBatch> batches)
     {
-        var renderers = world.MeshRenderers;
-        for (int i = 0; i < renderers.Count; i++)
+        var instances = _queue.Instances;
+        for (int b = 0; b < batches.Length; b++)
         {
-            var renderer = renderers[i];
-            var mesh = renderer.Mesh;
-            if (mesh is null) continue;
-            var color = renderer.BaseColor;
-            if ((color.A >= 0.999f) != opaque || color.A <= 0f) continue;
-            var parts = _meshes.Get(mesh);
+            var batch = batches[b];
+            var parts = _meshes.Get(batch.Mesh);
             if (parts.Length == 0) continue;
-            _material.Maps[(int)MaterialMapIndex.Diffuse].Color = RaylibColor.From(color);
-            var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix);
-            for (int p = 0; p < parts.Length; p++) Raylib.DrawMesh(parts[p], _material, model);
+            var group = instances.Slice(batch.Start, batch.Count);
+            if (batch.Count >= 2 && _instancedShader.IsValid && batch.Mesh.TriangleCount <= InstancingMaxTriangles)
+                DrawInstanced(parts, group);
+            else
+                DrawEach(parts, group);
         }
     }
 
-    // Small unlit cubes in the particles' own colours, through raylib's batch.
-    private static void DrawParticles(ParticleRegistry registry)
+    private void DrawInstanced(RlMesh[] parts, ReadOnlySpan<MeshInstance> group)
     {
-        for (int s = 0; s < registry.Count; s++)
+        if (_packed.Length < group.Length) _packed = new Matrix4x4[Math.Max(group.Length, _packed.Length * 2)];
+        for (int i = 0; i < group.Length; i++) _packed[i] = PackInstance(group[i]);
+        for (int p = 0; p < parts.Length; p++)
         {
-            foreach (ref readonly var p in registry[s].Particles)
+            Raylib.DrawMeshInstanced(parts[p], _instancedMaterial, _packed, group.Length);
+            ReleaseInstanceAttributes(parts[p]);
+            MeshDrawCalls++;
+        }
+    }
+
+    // Raylib leaves the instance matrix arrays switched on in the mesh's vertex array, pointing at
+    // a buffer it has already deleted; every later plain draw of that mesh then runs measurably
+    // slower on a software renderer. Switch them off again.
+    private void ReleaseInstanceAttributes(RlMesh mesh)
+    {
+        int loc = _instancedShader.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        if (loc < 0 || !Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        for (uint i = 0; i < 4; i++)
+        {
+            Rlgl.SetVertexAttributeDivisor((uint)loc + i, 0);
+            Rlgl.DisableVertexAttribute((uint)loc + i);
+        }
+
+        Rlgl.DisableVertexArray();
+    }
+
+    private void DrawEach(RlMesh[] parts, ReadOnlySpan<MeshInstance> group)
+    {
+        for (int i = 0; i < group.Length; i++)
+        {
+            _material.Maps[(int)MaterialMapIndex.Diffuse].Color = RaylibColor.From(group[i].Color);
+            var model = Matrix4x4.Transpose(group[i].World);
+            for (int p = 0; p < parts.Length; p++)
             {
-                if (p.Size <= 0f || p.Color.A <= 0f) continue;
-                Raylib.DrawCube(p.Position, p.Size, p.Size, p.Size, RaylibColor.From(p.Color));
+                Raylib.DrawMesh(parts[p], _material, model);
+                MeshDrawCalls++;
             }
         }
     }

@@ -8,9 +8,12 @@ namespace Fenceline.Desktop;
 
 /// <summary>
 /// Draws the engine's UI draw list over the 3D view, in its batch order (elements sharing a
-/// texture or font together, never above something they should be under). Sprites are pictures
-/// named in content/Sprites/NAME.png beside the game; one without a picture is drawn as a flat
-/// rectangle in its colour (and logged once).
+/// texture or font together, never above something they should be under). A sprite painted by
+/// code is uploaded from its pixels the first time it is drawn (and again when it is defined
+/// anew); any other sprite is a picture named content/Sprites/NAME.png beside the game, and one
+/// without a picture is drawn as a flat rectangle in its colour (and logged once). Images are
+/// tinted by their colour (alpha included), filled left, right, up, down or round, and sliced
+/// sprites keep their borders; texts wrap inside their rectangle.
 /// </summary>
 public sealed unsafe class UiPainter : IDisposable
 {
@@ -18,6 +21,10 @@ public sealed unsafe class UiPainter : IDisposable
 
     private readonly FontBank _fonts = new();
     private readonly Dictionary<int, Texture2D?> _textures = new();
+    private readonly Dictionary<int, int> _textureVersions = new();
+    private readonly SlicePart[] _slices = new SlicePart[NineSlice.MaxParts];
+    private readonly Vector2[] _fan = new Vector2[RadialFill.MaxPoints];
+    private TextLine[] _lines = new TextLine[8];
     private readonly string _spriteFolder = Path.Combine(AppContext.BaseDirectory, "content", "Sprites");
     private byte[] _utf8 = new byte[256];
 
@@ -57,8 +64,14 @@ public sealed unsafe class UiPainter : IDisposable
 
     private static Rectangle Rec(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    private static void DrawRect(in UiDrawCommand c)
+    private void DrawRect(in UiDrawCommand c)
     {
+        if (c.FillMethod == FillMethod.Radial360 && c.Fill < 1f)
+        {
+            DrawRadial(in c, null);
+            return;
+        }
+
         var rect = Rec(c.VisibleRect);
         if (rect.Width <= 0 || rect.Height <= 0) return;
         float shorter = MathF.Min(rect.Width, rect.Height);
@@ -87,6 +100,19 @@ public sealed unsafe class UiPainter : IDisposable
         var whole = c.Rect;
         var part = c.VisibleRect;
         if (whole.Width <= 0 || whole.Height <= 0 || part.Width <= 0 || part.Height <= 0) return;
+        if (c.FillMethod == FillMethod.Radial360 && c.Fill < 1f)
+        {
+            DrawRadial(in c, texture);
+            return;
+        }
+
+        // A sliced sprite keeps its border; a filled bar with a bordered sprite keeps its rounded ends at any fill.
+        if (c.ImageType != ImageType.Simple && !c.Sprite.Border.IsZero && c.FillMethod != FillMethod.Radial360)
+        {
+            DrawSliced(in c, texture, part);
+            return;
+        }
+
         // The visible part of the picture in the same proportions as the visible part of the rectangle.
         var source = new Rectangle(
             (part.X - whole.X) / whole.Width * texture.Width,
@@ -96,9 +122,69 @@ public sealed unsafe class UiPainter : IDisposable
         Raylib.DrawTexturePro(texture, source, Rec(part), Vector2.Zero, 0f, RaylibColor.From(c.Color));
     }
 
+    private void DrawSliced(in UiDrawCommand c, Texture2D texture, UiRect into)
+    {
+        float scale = c.SliceScale > 0f ? c.SliceScale : 1f;
+        int n = NineSlice.Compute(into, texture.Width, texture.Height, c.Sprite!.Border, scale, _slices);
+        var tint = RaylibColor.From(c.Color);
+        for (int i = 0; i < n; i++)
+        {
+            var (source, destination) = _slices[i];
+            Raylib.DrawTexturePro(texture, new Rectangle(source.X, source.Y, source.Width, source.Height), Rec(destination), Vector2.Zero, 0f, tint);
+        }
+    }
+
+    // The filled sector as a fan of triangles, textured with the matching part of the picture when there is one.
+    private void DrawRadial(in UiDrawCommand c, Texture2D? texture)
+    {
+        int n = RadialFill.Compute(c.Fill, c.FillOrigin, c.FillClockwise, _fan);
+        if (n < 3) return;
+        var r = c.Rect;
+        var color = RaylibColor.From(c.Color);
+        // Quads with a repeated corner, as raylib draws textured polygons: a change of drawing mode
+        // would drop the texture set before it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 1; i + 1 < n; i++)
+        {
+            FanVertex(r, _fan[0]);
+            FanVertex(r, _fan[i]);
+            FanVertex(r, _fan[i + 1]);
+            FanVertex(r, _fan[i + 1]);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        static void FanVertex(UiRect r, Vector2 f)
+        {
+            Rlgl.TexCoord2f(f.X, f.Y);
+            Rlgl.Vertex2f(r.X + f.X * r.Width, r.Y + f.Y * r.Height);
+        }
+    }
+
     private Texture2D? Texture(Sprite sprite)
     {
-        if (_textures.TryGetValue(sprite.Id, out var cached)) return cached;
+        if (_textures.TryGetValue(sprite.Id, out var cached))
+        {
+            if (!sprite.IsPainted || _textureVersions.GetValueOrDefault(sprite.Id) == sprite.Version) return cached;
+            if (cached is { } stale) Raylib.UnloadTexture(stale);
+            _textures.Remove(sprite.Id);
+        }
+
+        if (sprite.IsPainted)
+        {
+            var painted = Upload(sprite);
+            _textures[sprite.Id] = painted;
+            _textureVersions[sprite.Id] = sprite.Version;
+            return painted;
+        }
+
         Texture2D? texture = null;
         string path = Path.Combine(_spriteFolder, sprite.Name + ".png");
         if (File.Exists(path))
@@ -123,6 +209,34 @@ public sealed unsafe class UiPainter : IDisposable
         return texture;
     }
 
+    private static Texture2D? Upload(Sprite sprite)
+    {
+        var pixels = sprite.GetPixels();
+        if (pixels is null) return null;
+        Texture2D texture;
+        fixed (byte* data = pixels.Rgba)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = data,
+                Width = pixels.Width,
+                Height = pixels.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        if (!Raylib.IsTextureValid(texture))
+        {
+            Log.Error($"The painted sprite '{sprite.Name}' could not be uploaded; drawn as a flat rectangle");
+            return null;
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
     private void DrawText(in UiDrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0 || c.Color.A <= 0) return;
@@ -134,12 +248,8 @@ public sealed unsafe class UiPainter : IDisposable
         ReadOnlySpan<char> text = c.Text;
 
         // Lines are placed one by one so that each is aligned on its own.
-        int lineCount = 1;
-        foreach (char ch in text)
-        {
-            if (ch == '\n') lineCount++;
-        }
-
+        var measure = new FontMeasure(this, font, c.FontSize, spacing);
+        int lineCount = TextWrap.Lines(text, c.WordWrap ? rect.Width : 0f, measure, ref _lines);
         float lineHeight = c.FontSize;
         float blockHeight = lineCount * lineHeight;
         float top = Vertical(c.Alignment) switch
@@ -149,31 +259,33 @@ public sealed unsafe class UiPainter : IDisposable
             _ => rect.YMax - blockHeight,
         };
 
-        int line = 0;
-        while (true)
+        for (int line = 0; line < lineCount; line++)
         {
-            int end = text.IndexOf('\n');
-            var piece = end < 0 ? text : text[..end];
-            if (!piece.IsEmpty)
+            var piece = text.Slice(_lines[line].Start, _lines[line].Length);
+            if (piece.IsEmpty) continue;
+            fixed (byte* utf8 = Utf8(piece))
             {
-                fixed (byte* utf8 = Utf8(piece))
+                var size = Raylib.MeasureTextEx(font, (sbyte*)utf8, c.FontSize, spacing);
+                float x = Horizontal(c.Alignment) switch
                 {
-                    var size = Raylib.MeasureTextEx(font, (sbyte*)utf8, c.FontSize, spacing);
-                    float x = Horizontal(c.Alignment) switch
-                    {
-                        0 => rect.X,
-                        1 => rect.X + (rect.Width - size.X) * 0.5f,
-                        _ => rect.XMax - size.X,
-                    };
-                    var at = new Vector2(MathF.Round(x), MathF.Round(top + line * lineHeight));
-                    if (c.Shadow) Raylib.DrawTextEx(font, (sbyte*)utf8, at + new Vector2(shadowOffset), c.FontSize, spacing, shadow);
-                    Raylib.DrawTextEx(font, (sbyte*)utf8, at, c.FontSize, spacing, color);
-                }
+                    0 => rect.X,
+                    1 => rect.X + (rect.Width - size.X) * 0.5f,
+                    _ => rect.XMax - size.X,
+                };
+                var at = new Vector2(MathF.Round(x), MathF.Round(top + line * lineHeight));
+                if (c.Shadow) Raylib.DrawTextEx(font, (sbyte*)utf8, at + new Vector2(shadowOffset), c.FontSize, spacing, shadow);
+                Raylib.DrawTextEx(font, (sbyte*)utf8, at, c.FontSize, spacing, color);
             }
+        }
+    }
 
-            if (end < 0) break;
-            text = text[(end + 1)..];
-            line++;
+    // Measures with the font the text is drawn in, through the reused UTF-8 buffer.
+    private readonly struct FontMeasure(UiPainter painter, Font font, float size, float spacing) : ITextMeasurer
+    {
+        public float Measure(ReadOnlySpan<char> text)
+        {
+            if (text.IsEmpty) return 0f;
+            fixed (byte* utf8 = painter.Utf8(text)) return Raylib.MeasureTextEx(font, (sbyte*)utf8, size, spacing).X;
         }
     }
 

@@ -31,6 +31,7 @@ public static class Primitives
     private static readonly Lazy<Mesh> SharedCapsule = new(() => CreateCapsule());
     private static readonly Lazy<Mesh> SharedCone = new(() => CreateCone());
     private static readonly Lazy<Mesh> SharedPlane = new(() => CreatePlane());
+    private static readonly Dictionary<(PrimitiveType, int), Mesh> SharedBySlices = new();
 
     public static Mesh Box => SharedBox.Value;
 
@@ -58,6 +59,33 @@ public static class Primitives
         PrimitiveType.Plane => Plane,
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown primitive"),
     };
+
+    /// <summary>
+    /// A shared low-poly primitive with <paramref name="slices"/> around its long axis (at least 3),
+    /// made once per type and slice count, so that every renderer asking for the same one shares a
+    /// mesh and the host can draw them together. Spheres get slices / 2 + 1 stacks (at least 3),
+    /// capsules slices / 4 per half sphere (at least 2); a box or plane has no slices and is the
+    /// shared one. Six slices give parts of a few dozen triangles: a sphere 36, a cylinder 24.
+    /// </summary>
+    public static Mesh Get(PrimitiveType type, int slices)
+    {
+        if (type is PrimitiveType.Box or PrimitiveType.Plane) return Get(type);
+        slices = Math.Max(3, slices);
+        lock (SharedBySlices)
+        {
+            if (SharedBySlices.TryGetValue((type, slices), out var mesh)) return mesh;
+            mesh = type switch
+            {
+                PrimitiveType.Sphere => CreateSphere(slices: slices, stacks: Math.Max(3, slices / 2 + 1)),
+                PrimitiveType.Cylinder => CreateCylinder(slices: slices),
+                PrimitiveType.Capsule => CreateCapsule(slices: slices, stacks: Math.Max(2, slices / 4)),
+                PrimitiveType.Cone => CreateCone(slices: slices),
+                _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown primitive"),
+            };
+            SharedBySlices.Add((type, slices), mesh);
+            return mesh;
+        }
+    }
 
     /// <summary>A box of <paramref name="size"/> (default 1 x 1 x 1) centred on the origin.</summary>
     public static Mesh CreateBox(Vector3? size = null)

@@ -3,7 +3,8 @@ namespace Fenceline.Engine;
 /// <summary>
 /// A coloured rectangle, or a sprite tinted by <see cref="Graphic.Color"/>. Without a sprite the host
 /// draws a rounded rectangle (<see cref="CornerRadius"/>, optional outline). A filled image shows
-/// only <see cref="FillAmount"/> of its width.
+/// only <see cref="FillAmount"/> of itself, by <see cref="FillMethod"/>. A sliced image (or a filled
+/// one whose sprite has a border) keeps its sprite's corners at their size and stretches the rest.
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -21,6 +22,11 @@ public sealed class Image : Graphic
     }
 
     public FillOrigin FillOrigin { get; set; } = FillOrigin.Left;
+
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+
+    /// <summary>A radial fill turns clockwise on the screen unless this is false.</summary>
+    public bool FillClockwise { get; set; } = true;
 
     public override bool RaycastTarget { get; set; } = true;
 

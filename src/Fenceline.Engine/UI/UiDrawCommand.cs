@@ -23,6 +23,17 @@ public struct UiDrawCommand
 
     public Sprite? Sprite;
 
+    /// <summary>Simple, filled or sliced (a sliced sprite, or a filled one with a border, is drawn in nine pieces into <see cref="VisibleRect"/>).</summary>
+    public ImageType ImageType;
+
+    /// <summary>How <see cref="Fill"/> is shown; for a radial fill <see cref="VisibleRect"/> is the whole rectangle and the host draws the sector (see <see cref="RadialFill"/>).</summary>
+    public FillMethod FillMethod;
+
+    public bool FillClockwise;
+
+    /// <summary>Screen pixels per sprite pixel for the kept border of a sliced sprite.</summary>
+    public float SliceScale;
+
     /// <summary>Corner radius and outline width in pixels (rectangles only).</summary>
     public float CornerRadius;
 
@@ -38,6 +49,9 @@ public struct UiDrawCommand
     public TextAlignment Alignment;
 
     public bool Shadow;
+
+    /// <summary>Break lines between words to stay inside <see cref="Rect"/>'s width.</summary>
+    public bool WordWrap;
 
     /// <summary>The sort order of the root canvas the element is on.</summary>
     public int CanvasSortOrder;

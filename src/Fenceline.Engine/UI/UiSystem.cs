@@ -93,6 +93,7 @@ public sealed class UiSystem : EngineModule
     {
         UpdateLayout();
         _drawList.Clear();
+        Engine.Current?.FindModule<WorldUiSystem>()?.Emit(this);
         for (int i = 0; i < _rootCount; i++)
         {
             var canvas = _roots[i];
@@ -304,7 +305,7 @@ public sealed class UiSystem : EngineModule
         for (int i = 0; i < count; i++) DrawWalk(t.GetChild(i), rect is null ? Vector2.Zero : size, alpha, segment, sortOrder);
     }
 
-    private void EmitImage(Image image, UiRect screen, Vector3 scale, Color color, int segment, int sortOrder)
+    internal void EmitImage(Image image, UiRect screen, Vector3 scale, Color color, int segment, int sortOrder)
     {
         float fill = image.Type == ImageType.Filled ? image.FillAmount : 1f;
         if (fill <= 0f) return;
@@ -336,9 +337,10 @@ public sealed class UiSystem : EngineModule
         c.CanvasSortOrder = sortOrder;
         c.BatchKey = image.Sprite?.Id ?? 0;
         c.Source = image;
+        UiImageCommand.Complete(ref c, image, unit);
     }
 
-    private void EmitText(Text text, UiRect screen, Vector3 scale, Color color, int segment, int sortOrder)
+    internal void EmitText(Text text, UiRect screen, Vector3 scale, Color color, int segment, int sortOrder)
     {
         if (text.Content.Length == 0) return;
         float px = text.FontSize * MathF.Abs(scale.Y);
@@ -357,6 +359,7 @@ public sealed class UiSystem : EngineModule
         c.FontSize = px;
         c.Alignment = text.Alignment;
         c.Shadow = text.Shadow;
+        c.WordWrap = text.WordWrap;
         c.CanvasSortOrder = sortOrder;
         c.BatchKey = -1 - (int)MathF.Round(px);
         c.Source = text;

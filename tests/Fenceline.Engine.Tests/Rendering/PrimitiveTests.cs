@@ -126,6 +126,40 @@ public class PrimitiveTests
         AssertNear(new Vector3(0.25f, 1.5f, 0.25f), hi);
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Sphere, 6, 36)]
+    [InlineData(PrimitiveType.Sphere, 3, 12)]
+    [InlineData(PrimitiveType.Sphere, 8, 64)]
+    [InlineData(PrimitiveType.Cylinder, 6, 24)]
+    [InlineData(PrimitiveType.Cone, 6, 12)]
+    [InlineData(PrimitiveType.Capsule, 6, 48)]
+    [InlineData(PrimitiveType.Cylinder, 1, 12)]
+    [InlineData(PrimitiveType.Box, 6, 12)]
+    public void Low_poly_primitives_are_shared_per_slice_count_closed_and_outward(PrimitiveType type, int slices, int triangles)
+    {
+        var mesh = Primitives.Get(type, slices);
+        // Shared, so renderers asking for the same part can be drawn together.
+        Assert.Same(mesh, Primitives.Get(type, slices));
+        Assert.Equal(triangles, mesh.TriangleCount);
+        if (type != PrimitiveType.Box) Assert.NotSame(Primitives.Get(type), mesh);
+
+        var v = mesh.Vertices;
+        var tri = mesh.GetTriangles(0);
+        var edges = new HashSet<(Vector3, Vector3)>();
+        static Vector3 Q(Vector3 p) => new(MathF.Round(p.X, 4), MathF.Round(p.Y, 4), MathF.Round(p.Z, 4));
+        for (int i = 0; i < tri.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[tri[i + 1]] - v[tri[i]], v[tri[i + 2]] - v[tri[i]]);
+            Assert.True(Vector3.Dot(face, (v[tri[i]] + v[tri[i + 1]] + v[tri[i + 2]]) / 3f) > 0f, $"{type}/{slices}: triangle {i / 3} is wound inward");
+            for (int k = 0; k < 3; k++) Assert.True(edges.Add((Q(v[tri[i + k]]), Q(v[tri[i + (k + 1) % 3]]))), $"{type}/{slices}: an edge is used twice one way");
+        }
+
+        Assert.All(edges, e => Assert.Contains((e.Item2, e.Item1), edges));
+        Assert.All(mesh.Normals, n => Assert.InRange(n.Length(), 0.9999f, 1.0001f));
+        var (lo, hi) = mesh.Bounds;
+        Assert.InRange(hi.Y - lo.Y, 0.9999f, type == PrimitiveType.Capsule ? 2.0001f : 1.0001f);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"expected {expected}, got {actual}");
 }

@@ -9,6 +9,9 @@ public static class CoreStart
     [BeforeFirstSceneLoad]
     public static void BeforeSceneLoad()
     {
+        // Only the recipes: each picture is painted when the host first draws it.
+        GameSprites.Register();
+
         // A missing or refused asset is the bootstrapper's to report, once, where the player sees it.
         CoreSettings settings;
         try

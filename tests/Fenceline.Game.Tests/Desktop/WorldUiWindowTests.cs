@@ -1,0 +1,119 @@
+using Fenceline.Desktop;
+using Raylib_cs;
+
+namespace Fenceline.Game.Tests.Desktop;
+
+public class WorldUiWindowTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(50);
+
+    [SkippableFact]
+    public void The_world_ui_test_scene_draws_labels_bars_floating_texts_particles_and_every_generated_picture()
+    {
+        using var x = XServer.Open(out string whyNot);
+        Skip.If(x is null, $"Skipped: the window test needs an X server: {whyNot}");
+
+        using var temp = new TempFolder();
+        string shot = temp.Combine("world-ui.png");
+        string data = temp.Combine("data");
+        string alsa = temp.Combine("asound.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\n");
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = x!.Display,
+            ["ALSA_CONFIG_PATH"] = alsa,
+            ["XDG_CONFIG_HOME"] = temp.Combine("config"),
+            ["FENCELINE_DATA_DIR"] = null,
+            ["LP_NUM_THREADS"] = "4",
+            [Fenceline.DemoHost.Program.SceneVariable] = Fenceline.DemoHost.WorldUiShowcase.Name,
+        };
+        var result = HostProcess.Run(HostProcess.Demo, ["--frames", "40", "--screenshot", shot, "--data-dir", data], environment, Limit);
+
+        Assert.False(result.TimedOut, "The host did not finish within " + Limit + Environment.NewLine + result.Error);
+        Assert.True(result.ExitCode == HostExitCode.Ok, $"Exit code {result.ExitCode}{Environment.NewLine}{result.Output}{result.Error}");
+        Assert.Contains("frames run: 40", result.Output, StringComparison.Ordinal);
+        string log = File.ReadAllText(Path.Combine(data, Fenceline.Engine.EngineLog.FileName));
+        Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("flat rectangle", log, StringComparison.Ordinal);
+
+        var picture = Shot.Load(shot);
+        int w = picture.Width, h = picture.Height;
+        Assert.True(picture.DistinctColors(0, 0, w, h) >= 150, $"Only {picture.DistinctColors(0, 0, w, h)} colours: the scene was not drawn");
+
+        // The field above the picture sheet: white count texts on their dark panels, the green
+        // health bar, the gold floating text, the red empty-ammunition sign and orange particles.
+        int field = (int)(h * 0.55);
+        Assert.True(picture.Count(0, 0, w, field, c => c.R > 235 && c.G > 235 && c.B > 235) > 40, "No white count texts over the field");
+        Assert.True(picture.Count(0, 0, w, field, c => c.R < 60 && c.G < 60 && c.B < 70) > 300, "No dark count panels over the field");
+        Assert.True(picture.Count(0, 0, w, field, c => c.G > 170 && c.R < 130 && c.B < 110) > 100, "No health bar over the base");
+        Assert.True(picture.Count(0, 0, w, field, c => c.R > 230 && c.G is > 180 and < 235 && c.B < 110) > 100, "No gold floating text");
+        Assert.True(picture.Count(0, 0, w, field, c => c.R > 190 && c.G < 70 && c.B < 60) > 30, "No empty-ammunition sign");
+        Assert.True(picture.Count(0, 0, w, field, c => c.R > 200 && c.G is > 80 and < 200 && c.B < 90) > 100, "No particles");
+
+        // The sheet: every picture in its own colours, none drawn as a flat rectangle.
+        Assert.True(picture.DistinctColors(0, field, w, h - field) >= 200, "The picture sheet is nearly flat");
+        Assert.True(picture.Count(0, field, w, h - field, c => c.R > 230 && c.G is > 170 and < 215 && c.B < 80) > 200, "No gold coin");
+        Assert.True(picture.Count(0, field, w, h - field, c => c.B > 200 && c.R < 110) > 200, "No blue button or cuff");
+        Assert.True(picture.Count(0, field, w, h - field, c => c.R > 120 && c.B > 180 && c.G < 120) > 100, "No music icon");
+    }
+
+    /// <summary>A PNG read back through raylib's image loader (CPU only).</summary>
+    private sealed class Shot
+    {
+        private readonly Color[] _pixels;
+
+        private Shot(int width, int height, Color[] pixels)
+        {
+            Width = width;
+            Height = height;
+            _pixels = pixels;
+        }
+
+        public int Width { get; }
+
+        public int Height { get; }
+
+        public static Shot Load(string path)
+        {
+            Assert.True(File.Exists(path), "No screenshot at " + path);
+            var image = Raylib.LoadImage(path);
+            try
+            {
+                Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable PNG");
+                var pixels = new Color[image.Width * image.Height];
+                for (int y = 0; y < image.Height; y++)
+                {
+                    for (int x = 0; x < image.Width; x++) pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+                }
+
+                return new Shot(image.Width, image.Height, pixels);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+
+        public int Count(int x0, int y0, int width, int height, Func<Color, bool> test)
+        {
+            int n = 0;
+            foreach (var c in Region(x0, y0, width, height))
+            {
+                if (test(c)) n++;
+            }
+
+            return n;
+        }
+
+        public int DistinctColors(int x0, int y0, int width, int height) =>
+            Region(x0, y0, width, height).Select(c => (c.R << 16) | (c.G << 8) | c.B).Distinct().Count();
+
+        private IEnumerable<Color> Region(int x0, int y0, int width, int height)
+        {
+            for (int y = Math.Max(0, y0); y < Math.Min(Height, y0 + height); y++)
+            {
+                for (int x = Math.Max(0, x0); x < Math.Min(Width, x0 + width); x++) yield return _pixels[y * Width + x];
+            }
+        }
+    }
+}
