@@ -34,9 +34,9 @@ public static class Palette
     public static readonly Color IceRock = new(0.66f, 0.78f, 0.86f);
     public static readonly Color Pine = new(0.14f, 0.30f, 0.24f);
     public static readonly Color SnowDrift = new(0.97f, 0.98f, 1f);
-    public static readonly Color SnowSky = new(0.72f, 0.78f, 0.86f);
-    public static readonly Color SnowSunlight = new(0.86f, 0.90f, 1f);
-    public static readonly Color SnowAmbient = new(0.40f, 0.45f, 0.56f);
+    public static readonly Color SnowSky = new(0.50f, 0.62f, 0.78f);
+    public static readonly Color SnowSunlight = new(0.95f, 0.97f, 1f);
+    public static readonly Color SnowAmbient = new(0.48f, 0.52f, 0.62f);
 
     /// <summary>The outline of the area where fences may be drawn.</summary>
     public static readonly Color BuildZone = new(1f, 0.85f, 0.35f);
