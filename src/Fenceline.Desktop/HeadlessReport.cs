@@ -27,6 +27,9 @@ public sealed record HeadlessReport
     /// <summary>The fingerprint of the scenes after the last frame (see Fenceline.Engine.Testing.SceneHash).</summary>
     public ulong SceneHash { get; init; }
 
+    /// <summary>The game's own state after the last frame, one "key: value" a line.</summary>
+    public IReadOnlyList<string> StateLines { get; init; } = Array.Empty<string>();
+
     public string Format()
     {
         var c = CultureInfo.InvariantCulture;
@@ -35,6 +38,7 @@ public sealed record HeadlessReport
             string.Create(c, $"frame cost: median {MedianFrameMilliseconds:0.000} ms, 99th percentile {P99FrameMilliseconds:0.000} ms"),
             string.Create(c, $"managed bytes allocated per frame: {SteadyBytesPerFrame:0.#} steady (main thread, after {HeadlessRunner.WarmUpFrames} warm-up frames), " +
                              $"{BytesPerFrame:0.#} over the whole run (every thread, loading included)"),
-            $"scene hash: {SceneHash:x16}") + Environment.NewLine;
+            $"scene hash: {SceneHash:x16}") + Environment.NewLine +
+            string.Concat(StateLines.Select(line => line + Environment.NewLine));
     }
 }

@@ -67,6 +67,7 @@ public static class HeadlessRunner
         long steadyEnd = GC.GetAllocatedBytesForCurrentThread();
         long allocatedAtEnd = GC.GetTotalAllocatedBytes(precise: true);
         ulong hash = SceneHash.Compute(engine.Scenes);
+        var stateLines = game.StateLines?.Invoke() ?? Array.Empty<string>();
         beforeShutdown?.Invoke(engine);
 
         if (startup.Message is { } stopped)
@@ -84,6 +85,7 @@ public static class HeadlessRunner
             BytesPerFrame = frames > 0 ? (allocatedAtEnd - allocatedAtStart) / (double)frames : 0,
             SteadyBytesPerFrame = frames > WarmUpFrames ? (steadyEnd - steadyStart) / (double)(frames - WarmUpFrames) : 0,
             SceneHash = hash,
+            StateLines = stateLines,
         };
         output.Write(report.Format());
         return report;

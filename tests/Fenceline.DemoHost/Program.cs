@@ -5,7 +5,7 @@ namespace Fenceline.DemoHost;
 
 public static class Program
 {
-    /// <summary>Set to "Animator test" or "WorldUiShowcase" to run that test scene instead of the demo battlefield.</summary>
+    /// <summary>Set to "Animator test", "WorldUiShowcase" or "FightShowcase" to run that test scene instead of the demo battlefield.</summary>
     public const string SceneVariable = "FENCELINE_DEMO_SCENE";
 
     public static int Main(string[] args) => HostLauncher.Run(args, Console.Out, Console.Error, Choose());
@@ -14,6 +14,7 @@ public static class Program
     {
         TestFigure.SceneName => new GameDefinition([TestFigure.Scene], []),
         WorldUiShowcase.Name => WorldUiShowcase.Game,
+        FightShowcase.Name => FightShowcase.Game,
         _ => DemoGame.Definition,
     };
 }

@@ -43,6 +43,21 @@ public static class Palette
 
     public static readonly Color CoinGold = new(0.98f, 0.78f, 0.18f);
 
+    // The battlefield: zombies, the base, bullets and effects.
+    public static readonly Color ZombieSkin = new(0.55f, 0.68f, 0.36f);
+    public static readonly Color ZombieSkinPale = new(0.66f, 0.72f, 0.52f);
+    public static readonly Color ZombieClothes = new(0.42f, 0.30f, 0.20f);
+    public static readonly Color ZombieClothesBlue = new(0.28f, 0.32f, 0.42f);
+    public static readonly Color ZombieTrousers = new(0.30f, 0.26f, 0.22f);
+    public static readonly Color ZombieDead = new(0.50f, 0.50f, 0.48f);
+    public static readonly Color BunkerConcrete = new(0.58f, 0.58f, 0.56f);
+    public static readonly Color BunkerDark = new(0.36f, 0.36f, 0.35f);
+    public static readonly Color FlagOrange = new(0.95f, 0.50f, 0.12f);
+    public static readonly Color HealthBack = new(0.10f, 0.10f, 0.10f, 0.75f);
+    public static readonly Color HealthFill = new(0.35f, 0.85f, 0.30f);
+    public static readonly Color Bullet = new(1f, 0.88f, 0.45f);
+    public static readonly Color Shell = new(0.30f, 0.30f, 0.28f);
+
     // Windows and widgets.
     public static readonly Color TextDark = new(0.12f, 0.12f, 0.10f);
     public static readonly Color Outline = new(0.10f, 0.10f, 0.12f);

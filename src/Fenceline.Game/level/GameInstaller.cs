@@ -11,6 +11,8 @@ namespace Fenceline.Game;
 /// </summary>
 public sealed class GameInstaller : Behaviour, IUpdater
 {
+    private const int FirstPlayKillLimit = 50;
+
     private readonly List<ITick> _ticks = new();
     private readonly List<ITickFixed> _ticksFixed = new();
     private readonly List<ITickLate> _ticksLate = new();
@@ -28,6 +30,8 @@ public sealed class GameInstaller : Behaviour, IUpdater
     private PreLaunchItem[] _preLaunchPrefabs = Array.Empty<PreLaunchItem>();
     private LayerMask _layerMask;
     private CameraZoomAsset _cameraZoomAsset = null!;
+    private ZombieWaveManager _zombieWaveManager = null!;
+    private MainBase _mainBase = null!;
 
     private GameManager? _gameManager;
     private PlayerInput? _playerInput;
@@ -57,6 +61,12 @@ public sealed class GameInstaller : Behaviour, IUpdater
     public LayerMask LayerMask { get => _layerMask; init => _layerMask = value; }
 
     public CameraZoomAsset CameraZoomAsset { get => _cameraZoomAsset; init => _cameraZoomAsset = value; }
+
+    /// <summary>The level's waves and kill score.</summary>
+    public ZombieWaveManager ZombieWaveManager { get => _zombieWaveManager; init => _zombieWaveManager = value; }
+
+    /// <summary>The player's base.</summary>
+    public MainBase MainBase { get => _mainBase; init => _mainBase = value; }
 
     /// <summary>The level's window manager (null until the level's objects are created).</summary>
     public UIManager? UIManager => _uiManager;
@@ -111,9 +121,11 @@ public sealed class GameInstaller : Behaviour, IUpdater
         _gameManager = new GameManager(_gameSettings);
         _coinsController = new CoinsController(_gameManager);
         _camController = new CamController(_gameManager, _camBases);
-        _uiManager = new UIManager(_gameManager, _mainCanvas!, _coinsController, _playerInput, _gameSettings, _inputTouch, _buildZone, _inputMap);
+        _uiManager = new UIManager(_gameManager, _mainCanvas!, _coinsController, _playerInput, _gameSettings, _inputTouch, _zombieWaveManager,
+            _buildZone, _inputMap);
         _playerInput.Enable();
         _coinsAsset.Setup(this, _gameManager, _iconCoins!, _coinsController, _mainCanvas!);
+        _mainBase.Setup(_coinsController, _uiManager);
         _inputTouch.Setup(_playerInput, _layerMask, _inputMap);
 
         var zoom = _cameraZoomAsset;
@@ -167,8 +179,10 @@ public sealed class GameInstaller : Behaviour, IUpdater
     {
         if (!SaveData.Exists("Step02"))
         {
-            // First play: the fight starts at once.
+            // First play: the fight starts at once, the base cannot fall and the kill limit is low.
             _uiManager!.ButtonStart();
+            _mainBase.SetDamage(0);
+            _zombieWaveManager.SetLimitZombie(FirstPlayKillLimit);
         }
         else if (!SaveData.Exists("Step03"))
         {

@@ -237,17 +237,27 @@ public sealed class TickLoopAllocationTests
         var lateTicks = Enumerable.Range(0, 6).Select(_ => new LateCounter()).ToArray();
         foreach (var t in ticks.Cast<object>().Concat(fixedTicks).Concat(lateTicks)) installer.AddTo(t);
 
-        // Past the camera's rise and every first-time allocation.
+        // Past the camera's rise and every first-time allocation (the first zombies have walked the field to the base).
         launch.H.RunSeconds(3f);
         Assert.True(launch.Level.Map.IsUnlocked);
+        launch.H.RunSeconds(40f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        launch.H.Frames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A wave's spawn builds its zombies' states afresh, so the frames that spawn one are left out.
+        var waves = installer.ZombieWaveManager;
+        var allocated = new List<(int Frame, long Bytes)>();
+        for (int frame = 0; frame < 300; frame++)
+        {
+            int listed = waves.Zombies.Count;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            launch.H.Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (waves.Zombies.Count <= listed) allocated.Add((frame, bytes));
+        }
 
-        Assert.Equal(0, allocated);
-        Assert.All(ticks, t => Assert.Equal(480, t.Ticks));
-        Assert.All(lateTicks, t => Assert.Equal(480, t.Ticks));
-        Assert.All(fixedTicks, t => Assert.InRange(t.Ticks, 399, 401));
+        Assert.True(allocated.Count > 250);
+        Assert.All(allocated, a => Assert.Equal((a.Frame, 0L), a));
+        Assert.All(ticks, t => Assert.Equal(2880, t.Ticks));
+        Assert.All(lateTicks, t => Assert.Equal(2880, t.Ticks));
+        Assert.All(fixedTicks, t => Assert.InRange(t.Ticks, 2399, 2401));
     }
 }

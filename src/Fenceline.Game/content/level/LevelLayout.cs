@@ -38,4 +38,7 @@ public sealed record LevelLayout
 
     /// <summary>The corners of the area where fences may be drawn, in order around it (a closed outline on the ground).</summary>
     public required IReadOnlyList<Vector3> BuildZone { get; init; }
+
+    /// <summary>The base, the border, the waves and the zombies.</summary>
+    public required LevelBattlefieldLayout Battlefield { get; init; }
 }

@@ -43,6 +43,13 @@ public static class LevelSceneBuilder
         var preview = BuildCameras(layout.Cameras, out var gameplay);
         BuildField(layout);
         var buildZone = BuildZone(layout.BuildZone);
+        var fight = layout.Battlefield;
+        var mainBase = MainBaseContent.Build(fight, out var goal);
+        var zombie = ZombieTemplates.Create(fight.ZombieHealth, fight.ZombieSpeed, fight.ZombieCooldownAttack);
+        var waves = ZombieWavesContent.Build(fight, zombie, goal);
+        var preLaunch = new List<PreLaunchItem> { new(zombie, 40), new(CoinTemplate.Template, 20) };
+        preLaunch.AddRange(BulletTemplates.PreLaunch());
+        preLaunch.AddRange(BattlefieldEffects.PreLaunch());
 
         var root = new GameObject("GameInstaller");
         LevelCanvas.Build(root.Transform);
@@ -55,6 +62,9 @@ public static class LevelSceneBuilder
             FollowPlayerCam = gameplay,
             CamBases = new CamBase[] { preview, gameplay },
             LayerMask = LayerMask.FromLayer(GameLayers.Ground) | LayerMask.FromLayer(GameLayers.AirDrop) | LayerMask.FromLayer(GameLayers.TrapSpot),
+            PreLaunchPrefabs = preLaunch.ToArray(),
+            ZombieWaveManager = waves,
+            MainBase = mainBase,
         });
         root.AddComponent(new LevelSoundscape(look));
     }

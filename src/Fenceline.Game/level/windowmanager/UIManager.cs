@@ -19,7 +19,7 @@ public sealed class UIManager
     private GameState _currentState;
 
     public UIManager(IGameStateChanger stateChanger, Canvas canvas, ICoinsChanger coinsChanger, PlayerInput playerInput,
-        GameSettings setting, InputTouch inputTouch, SplineContainer zoneBuild, InputMap inputMap)
+        GameSettings setting, InputTouch inputTouch, ZombieWaveManager zombieWaveManager, SplineContainer zoneBuild, InputMap inputMap)
     {
         _stateChanger = stateChanger;
         _canvas = canvas;
@@ -27,6 +27,7 @@ public sealed class UIManager
         _playerInput = playerInput;
         _setting = setting;
         InputTouchComponent = inputTouch;
+        ZombieWaveManagerComponent = zombieWaveManager;
         ZoneBuild = zoneBuild;
         InputMapComponent = inputMap;
         StateChanger = stateChanger;
@@ -45,6 +46,8 @@ public sealed class UIManager
     public InputTouch InputTouchComponent { get; }
 
     public InputMap InputMapComponent { get; }
+
+    public ZombieWaveManager ZombieWaveManagerComponent { get; }
 
     public SplineContainer ZoneBuild { get; }
 
@@ -171,6 +174,7 @@ public sealed class UIManager
                 ShowMenu<TutorialWindow>();
                 break;
             case GameState.GameLoop:
+                ZombieWaveManagerComponent.Setup(this);
                 if (ZoneBuild.GameObject.ActiveSelf) ZoneBuild.GameObject.SetActive(false);
                 ShowMenu<GameLoopWindow>();
                 break;

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+/// <summary>
+/// The zombie lies where it fell in its death look and drops a coin that flies to where the base
+/// stood when this spawn began. The shrink and the return to the pool follow the death clip.
+/// </summary>
+public sealed class ZombieDeath : BaseState
+{
+    private readonly ICommander _commander;
+    private readonly Material? _materialDeath;
+    private readonly FigureRenderer? _skinned;
+    private readonly Template? _moneyPrefab;
+    private readonly Transform? _transform;
+    private readonly Vector3 _target;
+
+    public ZombieDeath(ICommander commander, ZombieProperty property)
+    {
+        _commander = commander;
+        _transform = property.Transform;
+        _skinned = property.Renderer;
+        _moneyPrefab = property.MoneyPrefab;
+        _materialDeath = property.MaterialDeath;
+        _target = property.Target.IsAlive() ? property.Target.Position : Vector3.Zero;
+        _commander.CommandReceived += OnCommandReceived;
+    }
+
+    public override void Enter()
+    {
+        if (_skinned.IsAlive() && _materialDeath is not null) _skinned.SharedMaterial = _materialDeath;
+        if (_moneyPrefab is null || _transform is null) return;
+        var money = PoolManager.GetPool<Money>(_moneyPrefab, _transform.Position, _moneyPrefab.Rotation);
+        money.Setup(_target);
+    }
+
+    public override void Dispose() => _commander.CommandReceived -= OnCommandReceived;
+
+    private void OnCommandReceived(ICommand command)
+    {
+    }
+}
