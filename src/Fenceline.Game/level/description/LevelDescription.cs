@@ -27,4 +27,12 @@ public sealed record LevelDescription
     public required IReadOnlyList<Vector2> BuildZone { get; init; }
 
     public required IReadOnlyList<LevelSceneryDescription> Scenery { get; init; }
+
+    public required LevelBaseDescription Base { get; init; }
+
+    public required LevelBorderDescription Border { get; init; }
+
+    public required LevelWavesDescription Waves { get; init; }
+
+    public required LevelZombiesDescription Zombies { get; init; }
 }

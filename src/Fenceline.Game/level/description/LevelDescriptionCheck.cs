@@ -20,7 +20,57 @@ internal static class LevelDescriptionCheck
             ?? Area(d.Ground, "$.ground")
             ?? Area(d.BorderStrip, "$.borderStrip")
             ?? BuildZone(d.BuildZone, d.Ground)
-            ?? Scenery(d.Scenery);
+            ?? Scenery(d.Scenery)
+            ?? Base(d.Base, d.Ground)
+            ?? Border(d.Border)
+            ?? Waves(d.Waves, d.Border)
+            ?? Zombies(d.Zombies);
+    }
+
+    private static LevelDescriptionProblem? Base(LevelBaseDescription b, LevelAreaDescription ground)
+    {
+        if (!(b.Strength > 0f)) return new("$.base.strength", $"must be above 0 (it is {F(b.Strength)})");
+        if (!(b.Damage >= 0f)) return new("$.base.damage", $"must not be below 0 (it is {F(b.Damage)})");
+        if (!ground.Contains(new Vector2(b.Position.X, b.Position.Z)))
+            return new("$.base.position", $"the base at ({F(b.Position.X)}, {F(b.Position.Z)}) stands off the ground");
+        return null;
+    }
+
+    private static LevelDescriptionProblem? Border(LevelBorderDescription border)
+    {
+        if (border.Knots.Count < 2) return new("$.border.knots", $"needs at least two knots to make a line (it has {border.Knots.Count})");
+        for (int i = 1; i < border.Knots.Count; i++)
+        {
+            if (Vector3.DistanceSquared(border.Knots[i - 1], border.Knots[i]) < 1e-6f)
+                return new($"$.border.knots[{i}]", "lies on the knot before it");
+        }
+
+        return border.SpawnDistance >= 0f ? null : new("$.border.spawnDistance", $"must not be below 0 (it is {F(border.SpawnDistance)})");
+    }
+
+    private static LevelDescriptionProblem? Waves(LevelWavesDescription w, LevelBorderDescription border)
+    {
+        if (!(w.Cooldown > 0f)) return new("$.waves.cooldown", $"must be above 0 (it is {F(w.Cooldown)})");
+        if (w.Ratio < 1) return new("$.waves.ratio", $"must be at least 1 (it is {w.Ratio})");
+        if (w.KillLimit < 1) return new("$.waves.killLimit", $"must be at least 1 (it is {w.KillLimit})");
+        if (!(w.MinSegment >= 0.05f && w.MinSegment <= 1f)) return new("$.waves.minSegment", $"must be from 0.05 to 1 (it is {F(w.MinSegment)})");
+        float length = border.Length();
+        for (int i = 0; i < w.Authored.Count; i++)
+        {
+            var window = w.Authored[i];
+            if (!(window.X >= 0f && window.X < window.Y && window.Y <= length))
+                return new($"$.waves.authored[{i}]",
+                    $"the window [{F(window.X)}, {F(window.Y)}] must run forward within the border's {F(length)} m");
+        }
+
+        return null;
+    }
+
+    private static LevelDescriptionProblem? Zombies(LevelZombiesDescription z)
+    {
+        if (z.Health < 1) return new("$.zombies.health", $"must be at least 1 (it is {z.Health})");
+        if (!(z.Speed > 0f)) return new("$.zombies.speed", $"must be above 0 (it is {F(z.Speed)})");
+        return z.AttackCooldown > 0f ? null : new("$.zombies.attackCooldown", $"must be above 0 (it is {F(z.AttackCooldown)})");
     }
 
     private static LevelDescriptionProblem? Cameras(LevelCamerasDescription c) =>

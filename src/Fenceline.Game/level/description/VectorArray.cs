@@ -27,5 +27,5 @@ internal static class VectorArray
     }
 
     private static JsonException Refused(int axes) =>
-        new(axes == 2 ? "expected an array of two numbers, [x, z]" : "expected an array of three numbers, [x, y, z]");
+        new(axes == 2 ? "expected an array of two numbers" : "expected an array of three numbers, [x, y, z]");
 }

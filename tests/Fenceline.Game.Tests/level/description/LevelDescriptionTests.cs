@@ -66,6 +66,26 @@ public sealed class LevelDescriptionTests
         Assert.Equal(layouts.Length, layouts.Select(Shape).Distinct().Count());
     }
 
+    [Fact]
+    public void The_shipped_levels_rise_in_difficulty()
+    {
+        var levels = LevelScenes.Names.Select(n => LevelDescriptionLoader.Load(n, LevelScenes.Names.ToArray())).ToArray();
+
+        foreach (var (name, pick) in new (string, Func<LevelDescription, float>)[]
+                 {
+                     ("zombie health", d => d.Zombies.Health), ("zombie speed", d => d.Zombies.Speed), ("kill limit", d => d.Waves.KillLimit),
+                     ("spawn density", d => d.Waves.Ratio), ("base strength", d => d.Base.Strength), ("wave pace", d => -d.Waves.Cooldown),
+                 })
+        {
+            var values = levels.Select(pick).ToArray();
+            for (int i = 1; i < values.Length; i++) Assert.True(values[i] >= values[i - 1], $"{name} falls from {levels[i - 1].Scene} to {levels[i].Scene}");
+            Assert.True(values[^1] > values[0], $"{name} does not rise over the list");
+        }
+
+        // Different borders too, not only different numbers.
+        Assert.True(levels.Select(d => string.Join(";", d.Border.Knots)).Distinct().Count() >= 4);
+    }
+
     /// <summary>A case name, how Level01's description is broken, where the refusal must point and what it must say.</summary>
     public static TheoryData<string, Action<JsonObject>, string, string> Broken => new()
     {
@@ -79,6 +99,7 @@ public sealed class LevelDescriptionTests
         { "unknown scenery kind", d => d["scenery"]![1]!["kind"] = "cactus", "$.scenery[1].kind", "one of \"rock\", \"tree\", \"mound\"" },
         { "scenery kind as a number", d => d["scenery"]![0]!["kind"] = 1, "$.scenery[0].kind", "one of" },
         { "missing section", d => d.Remove("ground"), "$", "missing field \"ground\"" },
+        { "missing fight section", d => d.Remove("waves"), "$", "missing field \"waves\"" },
         { "missing field inside", d => d["cameras"]!.AsObject().Remove("gameplay"), "$.cameras", "missing field \"gameplay\"" },
         { "null scene", d => d["scene"] = null, "$.scene", "null" },
         { "scene not in the level list", d => d["scene"] = "Level99", "$.scene", "\"Level99\" is not one of the core settings' level scenes" },
@@ -95,6 +116,22 @@ public sealed class LevelDescriptionTests
         { "build zone corner off the ground", d => d["buildZone"]![2] = new JsonArray(13, -5), "$.buildZone[2]", "off the ground" },
         { "build zone on one line", d => d["buildZone"] = new JsonArray(new JsonArray(-9, -24), new JsonArray(0, -24), new JsonArray(9, -24)), "$.buildZone", "no area" },
         { "scenery of no height", d => d["scenery"]![4]!["size"] = new JsonArray(0.3, 0, 0.3), "$.scenery[4].size", "must be above 0" },
+        { "base of no strength", d => d["base"]!["strength"] = 0, "$.base.strength", "must be above 0" },
+        { "base healing its attackers", d => d["base"]!["damage"] = -1, "$.base.damage", "must not be below 0" },
+        { "base off the ground", d => d["base"]!["position"] = new JsonArray(0, 0, -40), "$.base.position", "off the ground" },
+        { "border of one knot", d => d["border"]!["knots"] = new JsonArray(new JsonArray(0, 0, 0)), "$.border.knots", "at least two knots" },
+        { "border knot repeated", d => d["border"]!["knots"] = new JsonArray(new JsonArray(-10, 0, 0), new JsonArray(-10, 0, 0)), "$.border.knots[1]", "lies on the knot before it" },
+        { "spawn points behind the line", d => d["border"]!["spawnDistance"] = -1, "$.border.spawnDistance", "must not be below 0" },
+        { "no kill limit", d => d["waves"]!["killLimit"] = 0, "$.waves.killLimit", "at least 1" },
+        { "kill limit with a fraction", d => d["waves"]!["killLimit"] = 60.5, "$.waves.killLimit", "wrong type: expected a number" },
+        { "no spawn points", d => d["waves"]!["ratio"] = 0, "$.waves.ratio", "at least 1" },
+        { "waves without a pause", d => d["waves"]!["cooldown"] = 0, "$.waves.cooldown", "must be above 0" },
+        { "random waves too narrow", d => d["waves"]!["minSegment"] = 0.01, "$.waves.minSegment", "from 0.05 to 1" },
+        { "authored wave past the border's end", d => d["waves"]!["authored"]![1] = new JsonArray(14, 21), "$.waves.authored[1]", "within the border's 20 m" },
+        { "authored wave running backwards", d => d["waves"]!["authored"]![0] = new JsonArray(5, 3), "$.waves.authored[0]", "must run forward" },
+        { "zombies of no health", d => d["zombies"]!["health"] = 0, "$.zombies.health", "at least 1" },
+        { "zombies standing still", d => d["zombies"]!["speed"] = 0, "$.zombies.speed", "must be above 0" },
+        { "zombies hitting without pause", d => d["zombies"]!["attackCooldown"] = 0, "$.zombies.attackCooldown", "must be above 0" },
     };
 
     [Theory]
@@ -132,7 +169,8 @@ public sealed class LevelDescriptionTests
     [Fact]
     public void Comments_and_trailing_commas_are_allowed()
     {
-        var text = Level01().ToJsonString().TrimEnd('}') + ", /* the end */ }";
+        var whole = Level01().ToJsonString();
+        var text = whole[..whole.LastIndexOf('}')] + ", /* the end */ }";
         Assert.Equal("Level01", Read(text).Scene);
     }
 
