@@ -73,6 +73,22 @@ public static class LevelDescriptions
             BorderColor = look.Path,
             Scenery = d.Scenery.Select(s => Piece(s, look.Scenery(s.Kind))).ToArray(),
             BuildZone = d.BuildZone.Select(p => new Vector3(p.X, BuildZoneHeight, p.Y)).ToArray(),
+            Battlefield = new LevelBattlefieldLayout
+            {
+                BasePosition = d.Base.Position,
+                BaseStrength = d.Base.Strength,
+                BaseDamage = d.Base.Damage,
+                BorderKnots = d.Border.Knots,
+                DistanceSpawnPoints = d.Border.SpawnDistance,
+                MinSegmentWave = d.Waves.MinSegment,
+                CooldownSpawn = d.Waves.Cooldown,
+                RatioMultiplayerZombie = d.Waves.Ratio,
+                LimitZombie = d.Waves.KillLimit,
+                WaveSet = d.Waves.Authored,
+                ZombieHealth = d.Zombies.Health,
+                ZombieSpeed = d.Zombies.Speed,
+                ZombieCooldownAttack = d.Zombies.AttackCooldown,
+            },
         };
     }
 
