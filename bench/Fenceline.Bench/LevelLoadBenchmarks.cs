@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Fenceline.Engine;
 using Fenceline.Engine.Testing;
 using Fenceline.Game;
 
@@ -7,8 +6,9 @@ namespace Fenceline.Bench;
 
 /// <summary>
 /// A level scene made from its description. Goal: under 100 ms to read, check and lay out a level
-/// and build its whole scene (cameras, field, scenery, canvas and windows, composition root) and run
-/// its first frame. Reading and checking the description alone is measured too, as part of that.
+/// and build its whole scene (cameras, field, scenery, battlefield, canvas and windows, composition
+/// root with its pre-filled pools) and run its first frame. Reading and checking the description
+/// alone is measured too, as part of that.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelLoadBenchmarks
