@@ -78,7 +78,15 @@ internal static class LevelDescriptionCheck
         ?? Pose(c.Gameplay, "$.cameras.gameplay")
         ?? (c.FarClipPlane > 0f ? null : new LevelDescriptionProblem?(new("$.cameras.farClipPlane", $"must be above 0 (it is {F(c.FarClipPlane)})")))
         ?? Ordered(c.Bounds.MinX, "minX", c.Bounds.MaxX, "maxX", "$.cameras.bounds")
-        ?? Ordered(c.Bounds.MinZ, "minZ", c.Bounds.MaxZ, "maxZ", "$.cameras.bounds");
+        ?? Ordered(c.Bounds.MinZ, "minZ", c.Bounds.MaxZ, "maxZ", "$.cameras.bounds")
+        ?? WithinBounds(c.Gameplay.Position, c.Bounds);
+
+    /// <summary>A pan step that would leave the bounds is not taken, so a camera set outside them could never pan on that axis.</summary>
+    private static LevelDescriptionProblem? WithinBounds(Vector3 position, LevelCameraBounds b) =>
+        position.X >= b.MinX && position.X <= b.MaxX && position.Z >= b.MinZ && position.Z <= b.MaxZ
+            ? null
+            : new("$.cameras.gameplay.position",
+                $"the gameplay camera starts at x {F(position.X)}, z {F(position.Z)}, outside its pan bounds (x {F(b.MinX)} to {F(b.MaxX)}, z {F(b.MinZ)} to {F(b.MaxZ)})");
 
     private static LevelDescriptionProblem? Pose(LevelCameraPoseDescription pose, string path)
     {

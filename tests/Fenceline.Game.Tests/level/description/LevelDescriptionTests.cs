@@ -106,6 +106,7 @@ public sealed class LevelDescriptionTests
         { "empty scene name", d => d["scene"] = " ", "$.scene", "empty" },
         { "pan bounds inverted across", d => d["cameras"]!["bounds"]!["minX"] = 6, "$.cameras.bounds", "inverted: \"minX\" (6) is above \"maxX\" (5)" },
         { "pan bounds inverted along", d => d["cameras"]!["bounds"]!["maxZ"] = -50, "$.cameras.bounds", "inverted: \"minZ\" (-42) is above \"maxZ\" (-50)" },
+        { "gameplay camera outside its pan bounds", d => d["cameras"]!["gameplay"]!["position"] = new JsonArray(6, 12, -36), "$.cameras.gameplay.position", "outside its pan bounds" },
         { "ground of no width", d => d["ground"]!["size"] = new JsonArray(0, 40), "$.ground.size", "must be above 0" },
         { "ground of negative depth", d => d["ground"]!["size"] = new JsonArray(24, -1), "$.ground.size", "must be above 0" },
         { "border strip of no size", d => d["borderStrip"]!["size"] = new JsonArray(0, 0), "$.borderStrip.size", "must be above 0" },
