@@ -5,7 +5,7 @@ namespace Fenceline.DemoHost;
 
 public static class Program
 {
-    /// <summary>Set to "Animator test", "WorldUiShowcase" or "FightShowcase" to run that test scene instead of the demo battlefield.</summary>
+    /// <summary>Set to "Animator test", "WorldUiShowcase", "FightShowcase", "DefenceLobby" or "DefenceFight" to run that test scene instead of the demo battlefield.</summary>
     public const string SceneVariable = "FENCELINE_DEMO_SCENE";
 
     public static int Main(string[] args) => HostLauncher.Run(args, Console.Out, Console.Error, Choose());
@@ -15,6 +15,8 @@ public static class Program
         TestFigure.SceneName => new GameDefinition([TestFigure.Scene], []),
         WorldUiShowcase.Name => WorldUiShowcase.Game,
         FightShowcase.Name => FightShowcase.Game,
+        DefenceShowcase.LobbyName => DefenceShowcase.Lobby,
+        DefenceShowcase.FightName => DefenceShowcase.Fight,
         _ => DemoGame.Definition,
     };
 }

@@ -8,6 +8,7 @@ public static class GameTemplates
     private static readonly Dictionary<string, Func<Template>> Recipes = new(StringComparer.Ordinal)
     {
         [FpsCounterTemplate.Name] = FpsCounterTemplate.Create,
+        [TrenchWireTemplate.Name] = () => TrenchWireTemplate.Template,
     };
 
     /// <summary>A fresh template of that name; none for a name that is not one of the game's.</summary>

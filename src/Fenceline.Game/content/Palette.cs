@@ -58,6 +58,20 @@ public static class Palette
     public static readonly Color Bullet = new(1f, 0.88f, 0.45f);
     public static readonly Color Shell = new(0.30f, 0.30f, 0.28f);
 
+    // The defences: fences, trap spots, spike platforms, gun towers and supply drops.
+    public static readonly Color FenceSteel = new(0.30f, 0.32f, 0.34f);
+    public static readonly Color FenceWorn = new(0.42f, 0.36f, 0.30f);
+    public static readonly Color FenceWreck = new(0.26f, 0.24f, 0.22f);
+    public static readonly Color PayDot = new(1f, 0.80f, 0.20f);
+    public static readonly Color SpikeRust = new(0.62f, 0.24f, 0.14f);
+    public static readonly Color SpikePlate = new(0.40f, 0.34f, 0.30f);
+    public static readonly Color TowerGrey = new(0.55f, 0.57f, 0.58f);
+    public static readonly Color TowerDark = new(0.30f, 0.32f, 0.33f);
+    public static readonly Color CrateWood = new(0.62f, 0.44f, 0.24f);
+    public static readonly Color ParachuteWhite = new(0.95f, 0.95f, 0.93f);
+    public static readonly Color ParachuteRed = new(0.85f, 0.18f, 0.16f);
+    public static readonly Color DropArrow = new(1f, 0.86f, 0.20f);
+
     // Windows and widgets.
     public static readonly Color TextDark = new(0.12f, 0.12f, 0.10f);
     public static readonly Color Outline = new(0.10f, 0.10f, 0.12f);

@@ -32,6 +32,9 @@ public sealed class GameInstaller : Behaviour, IUpdater
     private CameraZoomAsset _cameraZoomAsset = null!;
     private ZombieWaveManager _zombieWaveManager = null!;
     private MainBase _mainBase = null!;
+    private TrenchAsset _trenchAsset = null!;
+    private TrapAsset _trapAsset = null!;
+    private TrapUnit[] _listPlatformSticks = Array.Empty<TrapUnit>();
 
     private GameManager? _gameManager;
     private PlayerInput? _playerInput;
@@ -40,6 +43,9 @@ public sealed class GameInstaller : Behaviour, IUpdater
     private UIManager? _uiManager;
     private InputMap? _inputMap;
     private InputTouch? _inputTouch;
+    private TrenchBuild? _trenchBuild;
+    private TrapManager? _trapManager;
+    private AirDropSpawner? _airDropSpawner;
     private Canvas? _mainCanvas;
     private RectTransform? _iconCoins;
 
@@ -67,6 +73,15 @@ public sealed class GameInstaller : Behaviour, IUpdater
 
     /// <summary>The player's base.</summary>
     public MainBase MainBase { get => _mainBase; init => _mainBase = value; }
+
+    /// <summary>Fence tuning: the segment template, the spacing, the fence budget.</summary>
+    public TrenchAsset TrenchAsset { get => _trenchAsset; init => _trenchAsset = value; }
+
+    /// <summary>The trap budget.</summary>
+    public TrapAsset TrapAsset { get => _trapAsset; init => _trapAsset = value; }
+
+    /// <summary>The level's trap spots, in the order the trap tutorial visits them.</summary>
+    public TrapUnit[] ListPlatformSticks { get => _listPlatformSticks; init => _listPlatformSticks = value ?? Array.Empty<TrapUnit>(); }
 
     /// <summary>The level's window manager (null until the level's objects are created).</summary>
     public UIManager? UIManager => _uiManager;
@@ -116,23 +131,32 @@ public sealed class GameInstaller : Behaviour, IUpdater
 
         _inputMap = GameObject.AddComponent<InputMap>();
         _inputTouch = GameObject.AddComponent<InputTouch>();
+        _trenchBuild = GameObject.AddComponent<TrenchBuild>();
+        _trapManager = GameObject.AddComponent<TrapManager>();
+        _airDropSpawner = GetComponent<AirDropSpawner>();
+        if (_airDropSpawner is null) Log.Error("GameInstaller: the level has no supply-drop spawner on its root; no drop will fall");
 
         _playerInput = new PlayerInput();
         _gameManager = new GameManager(_gameSettings);
         _coinsController = new CoinsController(_gameManager);
         _camController = new CamController(_gameManager, _camBases);
+        _trapManager.Setup(_playerInput, _zombieWaveManager, _trapAsset.TrapStartValue, _listPlatformSticks);
         _uiManager = new UIManager(_gameManager, _mainCanvas!, _coinsController, _playerInput, _gameSettings, _inputTouch, _zombieWaveManager,
-            _buildZone, _inputMap);
+            _airDropSpawner, _buildZone, _trapManager, _trapAsset, _trenchBuild, _trenchAsset, _inputMap);
+        _uiManager.SetTrapTutorialWindow(_listPlatformSticks);
         _playerInput.Enable();
         _coinsAsset.Setup(this, _gameManager, _iconCoins!, _coinsController, _mainCanvas!);
         _mainBase.Setup(_coinsController, _uiManager);
-        _inputTouch.Setup(_playerInput, _layerMask, _inputMap);
+        _inputTouch.Setup(_playerInput, _layerMask, _inputMap, _trenchBuild, _airDropSpawner);
 
         var zoom = _cameraZoomAsset;
         _inputMap.Setup(zoom.Smooth, zoom.ZoomOutMin, zoom.ZoomOutMax, zoom.SpeedZoomMouse, zoom.SpeedZoomAndroid, zoom.Sensitivity,
             zoom.MinX, zoom.MaxX, zoom.MinZ, zoom.MaxZ, zoom.AutoZoomValue, _playerInput, _followPlayerCam);
         // Idle until the touch dispatch hands it a held touch.
         _inputMap.Enabled = false;
+
+        _trenchBuild.Setup(_playerInput, _trenchAsset.Trench, _layerMask, _trenchAsset.MinRange, _trenchAsset.OffSetY, _trenchAsset.Price);
+        _airDropSpawner?.Setup(_playerInput, _zombieWaveManager, _mainBase);
     }
 
     protected override void OnStart()
@@ -187,6 +211,8 @@ public sealed class GameInstaller : Behaviour, IUpdater
         else if (!SaveData.Exists("Step03"))
         {
             _uiManager!.ShowTutorialWindow();
+            // The fence-drawing lesson: no trap can be bought in this lobby.
+            foreach (var spot in _listPlatformSticks) spot.GameObject.SetActive(false);
         }
         else if (!SaveData.Exists("Step04"))
         {

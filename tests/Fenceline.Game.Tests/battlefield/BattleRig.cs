@@ -57,7 +57,10 @@ internal sealed class BattleRig : IDisposable
             Hub = new GameManager(Settings);
             Coins = new CoinsController(Hub);
             Input = new PlayerInput();
-            Ui = new UIManager(Hub, Canvas, Coins, Input, Settings, inputTouch, Waves, zone, inputMap);
+            var traps = root.AddComponent<TrapManager>();
+            var trench = root.AddComponent<TrenchBuild>();
+            Ui = new UIManager(Hub, Canvas, Coins, Input, Settings, inputTouch, Waves, null, zone, traps, new TrapAsset(), trench, new TrenchAsset(),
+                inputMap);
             var icon = Canvas.GetComponentInChildren<CoinsIconScaled>(includeInactive: true)!.GetComponent<RectTransform>()!;
             Asset.Setup(new NoTicks(), Hub, icon, Coins, Canvas);
 

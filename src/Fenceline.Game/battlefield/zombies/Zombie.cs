@@ -109,7 +109,14 @@ public sealed class Zombie : Behaviour, ICommander
         _explosionVictims.Clear();
     }
 
-    protected override void OnDisable() => _stateMachine?.Disable();
+    /// <summary>How many times the zombie has been deactivated: a trap that listed it can tell it left since.</summary>
+    internal int Deactivations { get; private set; }
+
+    protected override void OnDisable()
+    {
+        Deactivations++;
+        _stateMachine?.Disable();
+    }
 
     protected override void OnDestroy()
     {

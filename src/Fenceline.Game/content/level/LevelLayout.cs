@@ -41,4 +41,7 @@ public sealed record LevelLayout
 
     /// <summary>The base, the border, the waves and the zombies.</summary>
     public required LevelBattlefieldLayout Battlefield { get; init; }
+
+    /// <summary>The trap spots and the supply drops' area; none in a level without defences.</summary>
+    public LevelDefencesLayout Defences { get; init; } = LevelDefencesLayout.Empty;
 }

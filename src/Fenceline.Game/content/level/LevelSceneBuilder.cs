@@ -50,9 +50,24 @@ public static class LevelSceneBuilder
         var preLaunch = new List<PreLaunchItem> { new(zombie, 40), new(CoinTemplate.Template, 20) };
         preLaunch.AddRange(BulletTemplates.PreLaunch());
         preLaunch.AddRange(BattlefieldEffects.PreLaunch());
+        var defences = layout.Defences;
+        var spots = BuildTrapSpots(defences);
+        var trenchAsset = Resources.Load<TrenchAsset>(TrenchAsset.ResourceName)!;
+        preLaunch.Add(new PreLaunchItem(TrenchWireTemplate.Template, trenchAsset.Price + 4));
+        preLaunch.Add(new PreLaunchItem(AirDropTemplate.Template, 3));
+        preLaunch.AddRange(DefenceEffects.PreLaunch());
 
         var root = new GameObject("GameInstaller");
         LevelCanvas.Build(root.Transform);
+        root.AddComponent(new AirDropSpawner
+        {
+            AirDropPrefab = AirDropTemplate.Template,
+            MinX = defences.DropMinX,
+            MaxX = defences.DropMaxX,
+            MinZ = defences.DropMinZ,
+            MaxZ = defences.DropMaxZ,
+            Delay = defences.DropDelay,
+        });
         root.AddComponent(new GameInstaller
         {
             GameSettings = gameSettings,
@@ -65,6 +80,9 @@ public static class LevelSceneBuilder
             PreLaunchPrefabs = preLaunch.ToArray(),
             ZombieWaveManager = waves,
             MainBase = mainBase,
+            TrenchAsset = trenchAsset,
+            TrapAsset = Resources.Load<TrapAsset>(TrapAsset.ResourceName)!,
+            ListPlatformSticks = spots,
         });
         root.AddComponent(new LevelSoundscape(look));
     }
@@ -136,6 +154,14 @@ public static class LevelSceneBuilder
             Place(go, new LevelPlacement(piece.Position, piece.Scale));
             go.AddComponent(new MeshRenderer(Primitives.Get(piece.Shape), new Material(piece.Name, piece.Color)));
         }
+    }
+
+    private static TrapUnit[] BuildTrapSpots(LevelDefencesLayout defences)
+    {
+        var parent = new GameObject("TrapSpots").Transform;
+        var spots = new TrapUnit[defences.TrapSpots.Count];
+        for (int i = 0; i < spots.Length; i++) spots[i] = TrapSpotContent.Build(parent, defences.TrapSpots[i], i);
+        return spots;
     }
 
     private static void Place(GameObject go, LevelPlacement placement)

@@ -5,9 +5,11 @@ namespace Fenceline.Game;
 
 /// <summary>
 /// The level's touch dispatcher. Once per physics step it reads the primary touch through the input
-/// actions and routes it, in a fixed order: a release over a trap pay spot is taken, whatever the UI or
-/// the drawing flag; a hold outside the UI, when not drawing, hands the touch to the camera's pan and
-/// zoom. A tap or hold over the UI ends the dispatch for that step.
+/// actions and routes it, in a fixed order: a release over a trap pay spot buys it, whatever the UI or
+/// the drawing flag; a tap outside the UI starts a fence while drawing and then lets the supply-drop
+/// spawner test it; a hold outside the UI extends the fence while drawing, else hands the touch to the
+/// camera's pan and zoom; while the finger is up the fence builder is told so. A tap or hold over the
+/// UI ends the dispatch for that step.
 ///
 /// The queries answer per phase: in a physics step, "this frame" means "since the previous physics
 /// step", so every press and release reaches the dispatch exactly once however many steps its frame has.
@@ -18,6 +20,8 @@ public sealed class InputTouch : Behaviour
     private RaycastHit _hit;
     private PlayerInput? _input;
     private InputMap? _inputMap;
+    private TrenchBuild? _trenchBuild;
+    private AirDropSpawner? _airDropSpawner;
     private RectTransform? _handPrefab;
     private Camera? _camera;
     [HashedState]
@@ -39,15 +43,22 @@ public sealed class InputTouch : Behaviour
     /// Stores the input actions, the ray's layer mask, the pan-and-zoom component and the main camera; a hand
     /// cursor only when one is given.
     /// </summary>
-    public void Setup(PlayerInput input, LayerMask layerMask, InputMap inputMap, RectTransform? handPrefab = null)
+    public void Setup(PlayerInput input, LayerMask layerMask, InputMap inputMap, TrenchBuild? trenchBuild = null,
+        AirDropSpawner? airDropSpawner = null, RectTransform? handPrefab = null)
     {
         _input = input;
         _layerMask = layerMask;
         _inputMap = inputMap;
+        _trenchBuild = trenchBuild;
+        _airDropSpawner = airDropSpawner;
         _camera = Camera.Main;
         if (_camera is null) Log.Error("InputTouch: there is no main camera; releases cannot reach the trap pay spots");
         if (handPrefab is not null) _handPrefab = handPrefab;
     }
+
+    /// <summary>As the full set-up, with a hand cursor and neither fence builder nor supply drops.</summary>
+    public void Setup(PlayerInput input, LayerMask layerMask, InputMap inputMap, RectTransform handPrefab) =>
+        Setup(input, layerMask, inputMap, null, null, handPrefab);
 
     public void SetDrawing() => _isDrawing = true;
 
@@ -67,6 +78,7 @@ public sealed class InputTouch : Behaviour
             {
                 LastTrapSpotHit = spot;
                 TrapSpotHits++;
+                spot.GetComponent<TrapUnit>()?.BuyStick();
             }
         }
 
@@ -76,12 +88,22 @@ public sealed class InputTouch : Behaviour
             _handPrefab.Transform.Position = new Vector3(at, 0f);
         }
 
-        if (touch.WasPerformedThisFrame() && IsOverUi()) return;
+        if (touch.WasPerformedThisFrame())
+        {
+            if (IsOverUi()) return;
+            if (_isDrawing) _trenchBuild?.FirstTap();
+            _airDropSpawner?.Tap();
+        }
 
         if (touch.IsPressed())
         {
             if (IsOverUi()) return;
-            if (!_isDrawing && _inputMap is not null) _inputMap.Enabled = true;
+            if (_isDrawing) _trenchBuild?.Trenchspawn();
+            else if (_inputMap is not null) _inputMap.Enabled = true;
+        }
+        else if (_isDrawing)
+        {
+            _trenchBuild?.ResetTap();
         }
     }
 

@@ -19,7 +19,9 @@ public sealed class UIManager
     private GameState _currentState;
 
     public UIManager(IGameStateChanger stateChanger, Canvas canvas, ICoinsChanger coinsChanger, PlayerInput playerInput,
-        GameSettings setting, InputTouch inputTouch, ZombieWaveManager zombieWaveManager, SplineContainer zoneBuild, InputMap inputMap)
+        GameSettings setting, InputTouch inputTouch, ZombieWaveManager zombieWaveManager,
+        AirDropSpawner? airDropSpawner, SplineContainer zoneBuild, TrapManager trapManager, TrapAsset trapAsset, TrenchBuild trenchBuild,
+        TrenchAsset trenchAsset, InputMap inputMap)
     {
         _stateChanger = stateChanger;
         _canvas = canvas;
@@ -28,7 +30,12 @@ public sealed class UIManager
         _setting = setting;
         InputTouchComponent = inputTouch;
         ZombieWaveManagerComponent = zombieWaveManager;
+        AirDropSpawnerComponent = airDropSpawner;
         ZoneBuild = zoneBuild;
+        TrapManagerComponent = trapManager;
+        TrapAssetComponent = trapAsset;
+        TrenchBuildComponent = trenchBuild;
+        TrenchAssetComponent = trenchAsset;
         InputMapComponent = inputMap;
         StateChanger = stateChanger;
 
@@ -49,7 +56,18 @@ public sealed class UIManager
 
     public ZombieWaveManager ZombieWaveManagerComponent { get; }
 
+    /// <summary>The supply drops; none in a level without them.</summary>
+    public AirDropSpawner? AirDropSpawnerComponent { get; }
+
     public SplineContainer ZoneBuild { get; }
+
+    public TrapManager TrapManagerComponent { get; }
+
+    public TrapAsset TrapAssetComponent { get; }
+
+    public TrenchBuild TrenchBuildComponent { get; }
+
+    public TrenchAsset TrenchAssetComponent { get; }
 
     /// <summary>The last state this manager's own state handler received.</summary>
     public GameState CurrentState => _currentState;
@@ -140,6 +158,15 @@ public sealed class UIManager
         }
     }
 
+    /// <summary>Hands the trap spots to the tutorial overlay, which notes where they are on the screen.</summary>
+    public void SetTrapTutorialWindow(TrapUnit[] trapUnits)
+    {
+        foreach (var window in _windows)
+        {
+            if (window is TutorialWindow tutorial) tutorial.SetListTrap(trapUnits);
+        }
+    }
+
     public void HideTutorialWindow()
     {
         foreach (var window in _windows)
@@ -174,8 +201,11 @@ public sealed class UIManager
                 ShowMenu<TutorialWindow>();
                 break;
             case GameState.GameLoop:
+                GetWindow<LobbyWindow>()?.Unsubscribe();
                 ZombieWaveManagerComponent.Setup(this);
+                AirDropSpawnerComponent?.EnabledSpawner();
                 if (ZoneBuild.GameObject.ActiveSelf) ZoneBuild.GameObject.SetActive(false);
+                TrapManagerComponent.Disabled();
                 ShowMenu<GameLoopWindow>();
                 break;
             case GameState.GameFail:

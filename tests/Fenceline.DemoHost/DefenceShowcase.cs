@@ -1,0 +1,77 @@
+using System.Numerics;
+using Fenceline.Desktop;
+using Fenceline.Engine;
+using Fenceline.Game;
+
+namespace Fenceline.DemoHost;
+
+/// <summary>
+/// The game as built, with a scripted finger added to its first level for the window
+/// (FENCELINE_DEMO_SCENE=DefenceLobby or DefenceFight, on a save past the tutorial): in the lobby
+/// the finger draws a fence across the zombies' path and taps two trap spots; in the fight variant
+/// the window manager's start button is then pressed, so that zombies come up against the fence and
+/// supply drops fall.
+/// </summary>
+public static class DefenceShowcase
+{
+    public const string LobbyName = "DefenceLobby";
+    public const string FightName = "DefenceFight";
+
+    public static GameDefinition Lobby { get; } = Make(false);
+
+    public static GameDefinition Fight { get; } = Make(true);
+
+    private static GameDefinition Make(bool fight) => new(
+        [CoreScene.Definition, new SceneDefinition(Level01Scene.Name, scene =>
+        {
+            Level01Scene.Definition.Build(scene);
+            new GameObject("ShowcaseFinger").AddComponent(new Finger { StartsFight = fight });
+        })],
+        [FencelineGame.Assembly]);
+
+    /// <summary>Pushes touches the way the desktop backend pushes the mouse, frame by frame, from the level's first frames.</summary>
+    private sealed class Finger : Behaviour
+    {
+        private const int StrokeStart = 20;
+        private const int StrokeFrames = 45;
+        private int _frame;
+
+        public bool StartsFight { get; init; }
+
+        protected override void OnUpdate()
+        {
+            _frame++;
+            var camera = Camera.Main;
+            var installer = GameObject.FindAnyObjectByType<GameInstaller>();
+            if (camera is null || installer?.UIManager is null) return;
+
+            if (_frame == StrokeStart) InputEvents.TouchBegin(1, Screen(camera, new Vector3(-7.5f, 0f, -8f)));
+            if (_frame > StrokeStart && _frame <= StrokeStart + StrokeFrames)
+            {
+                float t = (_frame - StrokeStart) / (float)StrokeFrames;
+                InputEvents.TouchMove(1, Screen(camera, Vector3.Lerp(new Vector3(-7.5f, 0f, -8f), new Vector3(7.5f, 0f, -8.5f), t)));
+            }
+
+            if (_frame == StrokeStart + StrokeFrames + 1) InputEvents.TouchEnd(1, Screen(camera, new Vector3(7.5f, 0f, -8.5f)));
+
+            var spots = installer.ListPlatformSticks;
+            Tap(camera, 80, spots.FirstOrDefault(s => s.Tower is null));
+            Tap(camera, 90, spots.FirstOrDefault(s => s.Tower is not null));
+            if (StartsFight && _frame == 110) installer.UIManager.ButtonStart();
+        }
+
+        private void Tap(Camera camera, int at, TrapUnit? spot)
+        {
+            if (spot is null) return;
+            var point = Screen(camera, spot.Transform.Position + new Vector3(0f, 0.3f, 0f));
+            if (_frame == at) InputEvents.TouchBegin(2, point);
+            if (_frame == at + 3) InputEvents.TouchEnd(2, point);
+        }
+
+        private static Vector2 Screen(Camera camera, Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            return new Vector2(p.X, p.Y);
+        }
+    }
+}
