@@ -18,6 +18,12 @@ public sealed record LevelLayout
     /// <summary>The look the level was given for its level number; its music and calls come with it.</summary>
     public Biome Biome { get; init; } = Biome.Grassland;
 
+    /// <summary>Fence segments the player may place in this level; none keeps the fence tuning's own budget.</summary>
+    public int? FenceBudget { get; init; }
+
+    /// <summary>Trap spots the player may buy in this level; none keeps the trap tuning's own budget.</summary>
+    public int? TrapBudget { get; init; }
+
     /// <summary>Where the gameplay camera may pan; none keeps the camera tuning's own bounds.</summary>
     public LevelCameraBounds? CameraBounds { get; init; }
 

@@ -53,6 +53,9 @@ public static class LevelSceneBuilder
         var defences = layout.Defences;
         var spots = BuildTrapSpots(defences);
         var trenchAsset = Resources.Load<TrenchAsset>(TrenchAsset.ResourceName)!;
+        if (layout.FenceBudget is { } fenceBudget) trenchAsset = trenchAsset.WithPrice(fenceBudget);
+        var trapAsset = Resources.Load<TrapAsset>(TrapAsset.ResourceName)!;
+        if (layout.TrapBudget is { } trapBudget) trapAsset = trapAsset.WithTrapStartValue(trapBudget);
         preLaunch.Add(new PreLaunchItem(TrenchWireTemplate.Template, trenchAsset.Price + 4));
         preLaunch.Add(new PreLaunchItem(AirDropTemplate.Template, 3));
         preLaunch.AddRange(DefenceEffects.PreLaunch());
@@ -81,7 +84,7 @@ public static class LevelSceneBuilder
             ZombieWaveManager = waves,
             MainBase = mainBase,
             TrenchAsset = trenchAsset,
-            TrapAsset = Resources.Load<TrapAsset>(TrapAsset.ResourceName)!,
+            TrapAsset = trapAsset,
             ListPlatformSticks = spots,
         });
         root.AddComponent(new LevelSoundscape(look));

@@ -35,4 +35,11 @@ public sealed record LevelDescription
     public required LevelWavesDescription Waves { get; init; }
 
     public required LevelZombiesDescription Zombies { get; init; }
+
+    /// <summary>The trap spots in their fixed order: the trap lesson's hand visits the second, the third, then the first.</summary>
+    public required IReadOnlyList<LevelTrapSpotDescription> TrapSpots { get; init; }
+
+    public required LevelSupplyDropsDescription SupplyDrops { get; init; }
+
+    public required LevelBudgetsDescription Budgets { get; init; }
 }

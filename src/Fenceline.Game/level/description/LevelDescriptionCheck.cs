@@ -24,7 +24,45 @@ internal static class LevelDescriptionCheck
             ?? Base(d.Base, d.Ground)
             ?? Border(d.Border)
             ?? Waves(d.Waves, d.Border)
-            ?? Zombies(d.Zombies);
+            ?? Zombies(d.Zombies)
+            ?? TrapSpots(d.TrapSpots, d.Ground)
+            ?? SupplyDrops(d.SupplyDrops, d.Ground)
+            ?? Budgets(d.Budgets);
+    }
+
+    private static LevelDescriptionProblem? Budgets(LevelBudgetsDescription b) =>
+        b.Fence < 0 ? new("$.budgets.fence", $"must not be below 0 (it is {b.Fence})")
+        : b.Traps < 0 ? new("$.budgets.traps", $"must not be below 0 (it is {b.Traps})")
+        : null;
+
+    /// <summary>The trap lesson needs three spots to point at.</summary>
+    public const int MinTrapSpots = 3;
+
+    private static LevelDescriptionProblem? TrapSpots(IReadOnlyList<LevelTrapSpotDescription> spots, LevelAreaDescription ground)
+    {
+        if (spots.Count < MinTrapSpots) return new("$.trapSpots", $"needs at least {MinTrapSpots} trap spots (it has {spots.Count})");
+        for (int i = 0; i < spots.Count; i++)
+        {
+            var at = spots[i].Position;
+            if (!ground.Contains(at)) return new($"$.trapSpots[{i}].position", $"the spot at ({F(at.X)}, {F(at.Y)}) lies off the ground");
+            for (int j = 0; j < i; j++)
+            {
+                if (Vector2.DistanceSquared(spots[j].Position, at) < 1e-6f)
+                    return new($"$.trapSpots[{i}].position", $"the spot at ({F(at.X)}, {F(at.Y)}) lies on trap spot {j}");
+            }
+        }
+
+        return null;
+    }
+
+    private static LevelDescriptionProblem? SupplyDrops(LevelSupplyDropsDescription drops, LevelAreaDescription ground)
+    {
+        var a = drops.Area;
+        var inverted = Ordered(a.MinX, "minX", a.MaxX, "maxX", "$.supplyDrops.area") ?? Ordered(a.MinZ, "minZ", a.MaxZ, "maxZ", "$.supplyDrops.area");
+        if (inverted is not null) return inverted;
+        if (!ground.Contains(new Vector2(a.MinX, a.MinZ)) || !ground.Contains(new Vector2(a.MaxX, a.MaxZ)))
+            return new("$.supplyDrops.area", "reaches off the ground, where a drop would fall into nothing");
+        return drops.Delay > 0f ? null : new("$.supplyDrops.delay", $"must be above 0 (it is {F(drops.Delay)})");
     }
 
     private static LevelDescriptionProblem? Base(LevelBaseDescription b, LevelAreaDescription ground)

@@ -132,6 +132,7 @@ public static class LevelDescriptionLoader
         "System.String" => "a string",
         "System.Boolean" => "true or false",
         "Fenceline.Game.SceneryKind" => "one of " + string.Join(", ", Enum.GetNames<SceneryKind>().Select(n => "\"" + JsonNamingPolicy.CamelCase.ConvertName(n) + "\"")),
+        "Fenceline.Game.TrapKind" => "one of " + string.Join(", ", Enum.GetNames<TrapKind>().Select(n => "\"" + JsonNamingPolicy.CamelCase.ConvertName(n) + "\"")),
         _ when type.StartsWith("System.Collections", StringComparison.Ordinal) => "an array",
         _ => "an object",
     };

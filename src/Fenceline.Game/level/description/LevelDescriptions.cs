@@ -66,6 +66,8 @@ public static class LevelDescriptions
                 FarClipPlane: c.FarClipPlane,
                 Background: look.Sky),
             CameraBounds = c.Bounds,
+            FenceBudget = d.Budgets.Fence,
+            TrapBudget = d.Budgets.Traps,
             Light = new LevelLightLayout(d.SunRotation, look.Sunlight, look.Ambient),
             Ground = Slab(d.Ground, -GroundThickness / 2f, GroundThickness),
             GroundColor = look.Ground,
@@ -88,6 +90,15 @@ public static class LevelDescriptions
                 ZombieHealth = d.Zombies.Health,
                 ZombieSpeed = d.Zombies.Speed,
                 ZombieCooldownAttack = d.Zombies.AttackCooldown,
+            },
+            Defences = new LevelDefencesLayout
+            {
+                TrapSpots = d.TrapSpots.Select(t => new TrapSpotPlacement(new Vector3(t.Position.X, 0f, t.Position.Y), t.Kind)).ToArray(),
+                DropMinX = d.SupplyDrops.Area.MinX,
+                DropMaxX = d.SupplyDrops.Area.MaxX,
+                DropMinZ = d.SupplyDrops.Area.MinZ,
+                DropMaxZ = d.SupplyDrops.Area.MaxZ,
+                DropDelay = d.SupplyDrops.Delay,
             },
         };
     }

@@ -55,6 +55,10 @@ public sealed class LevelDescriptionTests
         Assert.Equal(description.BuildZone.Count, roots.Single(r => r.Name == "BuildZone").GetComponent<SplineContainer>()!.KnotCount);
         Assert.Equal(description.Cameras.Bounds.MinX, installer.CameraZoomAsset.MinX);
         Assert.Equal(description.Cameras.Bounds.MaxZ, installer.CameraZoomAsset.MaxZ);
+        var spots = loaded.GetRootGameObjects().SelectMany(r => r.GetComponentsInChildren<TrapUnit>(includeInactive: true)).ToArray();
+        Assert.Equal(description.TrapSpots.Count, spots.Length);
+        Assert.Equal(description.Budgets.Fence, installer.TrenchAsset.Price);
+        Assert.Equal(description.Budgets.Traps, installer.TrapAsset.TrapStartValue);
     }
 
     [Fact]
@@ -64,6 +68,9 @@ public sealed class LevelDescriptionTests
 
         string Shape(LevelDescription d) => string.Join(";", d.BuildZone) + "|" + d.Ground + "|" + string.Join(";", d.Scenery.Select(s => s.Position));
         Assert.Equal(layouts.Length, layouts.Select(Shape).Distinct().Count());
+        string Traps(LevelDescription d) => string.Join(";", d.TrapSpots.Select(t => $"{t.Position}{t.Kind}"));
+        Assert.Equal(layouts.Length, layouts.Select(Traps).Distinct().Count());
+        Assert.All(layouts, d => Assert.True(d.TrapSpots.Count >= 3, d.Scene));
     }
 
     [Fact]
@@ -130,6 +137,18 @@ public sealed class LevelDescriptionTests
         { "random waves too narrow", d => d["waves"]!["minSegment"] = 0.01, "$.waves.minSegment", "from 0.05 to 1" },
         { "authored wave past the border's end", d => d["waves"]!["authored"]![1] = new JsonArray(14, 21), "$.waves.authored[1]", "within the border's 20 m" },
         { "authored wave running backwards", d => d["waves"]!["authored"]![0] = new JsonArray(5, 3), "$.waves.authored[0]", "must run forward" },
+        { "two trap spots", d => d["trapSpots"] = new JsonArray(new JsonObject { ["position"] = new JsonArray(0, -19), ["kind"] = "gunTower" }, new JsonObject { ["position"] = new JsonArray(3, -19), ["kind"] = "gunTower" }), "$.trapSpots", "at least 3 trap spots (it has 2)" },
+        { "no trap spots", d => d["trapSpots"] = new JsonArray(), "$.trapSpots", "at least 3 trap spots (it has 0)" },
+        { "unknown trap kind", d => d["trapSpots"]![2]!["kind"] = "mine", "$.trapSpots[2].kind", "one of \"spikePlatform\", \"gunTower\"" },
+        { "trap spot off the ground", d => d["trapSpots"]![1]!["position"] = new JsonArray(-13, -21), "$.trapSpots[1].position", "off the ground" },
+        { "two trap spots in one place", d => d["trapSpots"]![3]!["position"] = new JsonArray(0, -19), "$.trapSpots[3].position", "lies on trap spot 0" },
+        { "trap spot without a kind", d => d["trapSpots"]![0]!.AsObject().Remove("kind"), "$.trapSpots[0]", "missing field \"kind\"" },
+        { "drop area inverted", d => d["supplyDrops"]!["area"]!["minZ"] = -10, "$.supplyDrops.area", "inverted: \"minZ\" (-10) is above \"maxZ\" (-12)" },
+        { "drop area off the ground", d => d["supplyDrops"]!["area"]!["maxX"] = 20, "$.supplyDrops.area", "off the ground" },
+        { "drops without a pause", d => d["supplyDrops"]!["delay"] = 0, "$.supplyDrops.delay", "must be above 0" },
+        { "negative fence budget", d => d["budgets"]!["fence"] = -1, "$.budgets.fence", "must not be below 0" },
+        { "negative trap budget", d => d["budgets"]!["traps"] = -2, "$.budgets.traps", "must not be below 0" },
+        { "trap budget with a fraction", d => d["budgets"]!["traps"] = 2.5, "$.budgets.traps", "wrong type: expected a number" },
         { "zombies of no health", d => d["zombies"]!["health"] = 0, "$.zombies.health", "at least 1" },
         { "zombies standing still", d => d["zombies"]!["speed"] = 0, "$.zombies.speed", "must be above 0" },
         { "zombies hitting without pause", d => d["zombies"]!["attackCooldown"] = 0, "$.zombies.attackCooldown", "must be above 0" },
