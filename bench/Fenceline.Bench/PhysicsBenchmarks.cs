@@ -27,30 +27,7 @@ public class PhysicsBenchmarks
     public void SetUpCrowd()
     {
         _engine = new Engine.Engine();
-        for (int i = 0; i < 40; i++)
-        {
-            var trap = new GameObject($"Trap{i}") { Layer = 11 };
-            trap.Transform.Position = new Vector3((i % 8) * 6 - 21, 0, (i / 8) * 8 - 16);
-            trap.AddComponent(new BoxCollider { Size = new Vector3(3, 2, 3), IsTrigger = true });
-            trap.AddComponent(new Counter());
-        }
-
-        var ground = new GameObject("Ground") { Layer = 9 };
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent(new BoxCollider { Size = new Vector3(80, 1, 80) });
-
-        _movers = new Transform[300];
-        _starts = new Vector3[300];
-        for (int i = 0; i < 300; i++)
-        {
-            var zombie = new GameObject($"Zombie{i}") { Layer = 12 };
-            _starts[i] = new Vector3((i % 20) * 2.5f - 25, 0.5f, (i / 20) * 2.5f - 19);
-            zombie.Transform.Position = _starts[i];
-            if (i % 2 == 0) zombie.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f });
-            else zombie.AddComponent(new SphereCollider { Radius = 0.4f });
-            zombie.AddComponent(new Counter());
-            _movers[i] = zombie.Transform;
-        }
+        (_movers, _starts) = BenchCrowd.Build();
 
         _world = PhysicsWorld.Of(_engine);
         for (int i = 0; i < Period * 2; i++) TriggerStep300Against40();
@@ -118,16 +95,5 @@ public class PhysicsBenchmarks
     {
         _nudged.Position += new Vector3(0, 0, (_tick++ & 1) == 0 ? 0.01f : -0.01f);
         return Physics.Raycast(_cameraRay, out _, 100f, _paySpots);
-    }
-
-    private sealed class Counter : Behaviour, ITriggerListener
-    {
-        public int Count { get; private set; }
-
-        public void OnTriggerEnter(Collider other) => Count++;
-
-        public void OnTriggerStay(Collider other) => Count++;
-
-        public void OnTriggerExit(Collider other) => Count--;
     }
 }

@@ -28,6 +28,10 @@ public sealed record HostOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Window only: every frame advances game time by one frame of the target rate, whatever the real frame
+    /// took, so that a screenshot after N frames shows the same moment of the game on a busy machine as on an idle one.</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>The number of frames the run stops after (null: no limit).</summary>
     public int? FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrames : null);
 
@@ -67,6 +71,10 @@ public sealed record HostOptions
                     NoValue(name, inlineValue);
                     options = options with { Headless = true };
                     break;
+                case "--fixed-step":
+                    NoValue(name, inlineValue);
+                    options = options with { FixedStep = true };
+                    break;
                 case "--frames":
                     options = options with { Frames = ParseFrames(Value(args, ref i, name, inlineValue, "a number of frames")) };
                     break;
@@ -84,6 +92,8 @@ public sealed record HostOptions
             }
         }
 
+        if (options.Headless && options.FixedStep)
+            throw new HostOptionsException("--fixed-step is for the window: the headless runner always takes a fixed step.");
         if (options.Headless && options.ScreenshotPath is not null)
             throw new HostOptionsException("--screenshot needs the window: it cannot be combined with --headless.");
         return options;
@@ -137,6 +147,8 @@ public sealed record HostOptions
         b.AppendLine("                     possible; prints the frame cost at the end");
         b.AppendLine("  --seed N           seed of the random source (headless default 12345; windowed:");
         b.AppendLine("                     a new seed every launch, written to the log)");
+        b.AppendLine("  --fixed-step       window: each frame advances the game by one frame of the target");
+        b.AppendLine("                     rate, however long it really took (repeatable screenshots)");
         b.AppendLine("  --help, -h         show this text");
         b.AppendLine();
         b.AppendLine("Without a display, run the window under Xvfb:");

@@ -99,7 +99,7 @@ public static class WindowHost
                     Raylib.SetTargetFPS(Math.Max(0, frameRate));
                 }
 
-                engine.RunFrame(Raylib.GetFrameTime());
+                engine.RunFrame(options.FixedStep ? 1f / (frameRate > 0 ? frameRate : 60) : Raylib.GetFrameTime());
                 audio?.Update();
 
                 var camera = EngineCamera.Main;

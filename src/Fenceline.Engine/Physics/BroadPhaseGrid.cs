@@ -43,6 +43,11 @@ internal sealed class BroadPhaseGrid
     public const int MaxCellsPerCollider = 64;
     private const float MaxCellCoordinate = 1_000_000f;
 
+    // Cells near the origin (a level's whole field and far beyond) are found by direct index; the
+    // dictionary serves the rest of the plane, which play never reaches.
+    private const int DenseHalf = 128;
+    private const int DenseSide = 2 * DenseHalf;
+    private int[]? _dense;
     private readonly Dictionary<long, int> _cellByKey = new();
     private int[][] _cellItems = new int[64][];
     private int[] _cellCounts = new int[64];
@@ -119,7 +124,8 @@ internal sealed class BroadPhaseGrid
                 {
                     for (int z = range.Z0; z <= range.Z1; z++)
                     {
-                        if (_cellByKey.TryGetValue(Key(x, z), out int cell)) RemoveFromCell(cell, id);
+                        int cell = Find(x, z);
+                        if (cell >= 0) RemoveFromCell(cell, id);
                     }
                 }
 
@@ -141,16 +147,28 @@ internal sealed class BroadPhaseGrid
     /// <summary>The colliders listed in cell (x, z); empty for a cell never used.</summary>
     public ReadOnlySpan<int> Cell(int x, int z)
     {
-        if (!_cellByKey.TryGetValue(Key(x, z), out int cell)) return ReadOnlySpan<int>.Empty;
+        int cell = Find(x, z);
+        if (cell < 0) return ReadOnlySpan<int>.Empty;
         return new ReadOnlySpan<int>(_cellItems[cell], 0, _cellCounts[cell]);
     }
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
+    private static bool IsDense(int x, int z) => (uint)(x + DenseHalf) < DenseSide && (uint)(z + DenseHalf) < DenseSide;
+
+    private static int DenseIndex(int x, int z) => (x + DenseHalf) * DenseSide + z + DenseHalf;
+
+    /// <summary>The cell at (x, z), or -1 when none has been made there.</summary>
+    private int Find(int x, int z)
+    {
+        if (IsDense(x, z)) return _dense is null ? -1 : _dense[DenseIndex(x, z)] - 1;
+        return _cellByKey.TryGetValue(Key(x, z), out int cell) ? cell : -1;
+    }
+
     private int GetOrCreateCell(int x, int z)
     {
-        long key = Key(x, z);
-        if (_cellByKey.TryGetValue(key, out int cell)) return cell;
+        int cell = Find(x, z);
+        if (cell >= 0) return cell;
         if (_cellCount == _cellItems.Length)
         {
             Array.Resize(ref _cellItems, _cellItems.Length * 2);
@@ -159,7 +177,16 @@ internal sealed class BroadPhaseGrid
 
         cell = _cellCount++;
         _cellItems[cell] = new int[8];
-        _cellByKey.Add(key, cell);
+        if (IsDense(x, z))
+        {
+            _dense ??= new int[DenseSide * DenseSide];
+            _dense[DenseIndex(x, z)] = cell + 1;
+        }
+        else
+        {
+            _cellByKey.Add(Key(x, z), cell);
+        }
+
         return cell;
     }
 

@@ -29,6 +29,9 @@ public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;
 
+    // An object's transform never changes: kept here, it is one read away on every hot path.
+    private Transform? _transform;
+
     internal bool Created;
     internal bool Live;
     internal bool Started;
@@ -41,7 +44,7 @@ public abstract class Component : EngineObject
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ?? GameObject.Transform;
 
     /// <summary>False while a configured component has not been added to an object yet.</summary>
     internal bool IsAttached => _gameObject is not null;
@@ -65,9 +68,17 @@ public abstract class Component : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
         GameObject.GetComponentsInChildren<T>(includeInactive);
 
+    /// <summary>The non-allocating form for per-frame paths: appends to <paramref name="results"/> in hierarchy order.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class =>
+        GameObject.GetComponentsInChildren(results, includeInactive);
+
+    /// <summary>Appends this object's components of type T to <paramref name="results"/>.</summary>
+    public void GetComponents<T>(List<T> results) where T : class => GameObject.GetComponents(results);
+
     internal void Attach(GameObject gameObject)
     {
         _gameObject = gameObject;
+        _transform = gameObject.Transform;
         Handlers = HandlerFlagCache.For(GetType());
         Attached();
     }

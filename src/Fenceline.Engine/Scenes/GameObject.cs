@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Fenceline.Engine;
@@ -262,18 +263,22 @@ public sealed class GameObject : EngineObject
         for (int i = 0; i < _components.Count; i++) _components[i].IsDestroyed = true;
     }
 
+    // Read once per type: reflecting over attributes on every add would dominate making a copy.
+    private static readonly ConcurrentDictionary<Type, Type[]> RequiredByType = new();
+
     private void AddRequired(Type type)
     {
-        foreach (var attr in type.GetCustomAttributes<RequireComponentAttribute>(true))
+        var required = RequiredByType.GetOrAdd(type, static t => t.GetCustomAttributes<RequireComponentAttribute>(true)
+            .Select(a => a.Required).Where(r => r != typeof(Transform)).ToArray());
+        foreach (var requiredType in required)
         {
-            if (attr.Required == typeof(Transform)) continue;
             bool present = false;
             for (int i = 0; i < _components.Count; i++)
             {
-                if (attr.Required.IsInstanceOfType(_components[i])) present = true;
+                if (requiredType.IsInstanceOfType(_components[i])) present = true;
             }
 
-            if (!present) AddComponent(attr.Required);
+            if (!present) AddComponent(requiredType);
         }
     }
 }

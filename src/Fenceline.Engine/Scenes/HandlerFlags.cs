@@ -28,9 +28,12 @@ internal static class HandlerFlagCache
         return flags;
     }
 
+    // The most derived declaration wins the lookup; only the engine's empty default is declared on Component.
+    // (Comparing the found method with its base definition does not work: the two reflection objects
+    // differ by the type they were reflected from even when nothing overrides.)
     private static bool Overrides(Type type, string method)
     {
         var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return info is not null && info.GetBaseDefinition() != info;
+        return info is not null && info.DeclaringType != typeof(Component);
     }
 }

@@ -1,9 +1,11 @@
 namespace Fenceline.Engine;
 
 /// <summary>
-/// The components that receive one kind of per-frame handler. Removal leaves a hole that is
-/// closed after the pass, and a pass only visits the entries present when it began, so handlers may
-/// add and remove components freely without allocating or disturbing the running pass.
+/// The components that receive one kind of per-frame handler, in the order they became live. Removal
+/// leaves a hole at the component's stored slot (constant time); holes are closed in one ordered sweep
+/// after a pass, or outside passes once they make up half the list, so a pooled object coming and
+/// going costs the same in a crowded scene as in an empty one. A pass only visits the entries present
+/// when it began, so handlers may add and remove components freely without allocating or disturbing it.
 /// </summary>
 internal sealed class HandlerList
 {
@@ -17,11 +19,19 @@ internal sealed class HandlerList
 
     public int Count => _count - _holes;
 
+    // Below this many holes a sweep is not worth its walk; the pass after the next frame closes them anyway.
+    private const int MinHolesToSweep = 32;
+
     public void Add(Component c)
     {
         ref int slot = ref SlotOf(c);
         if (slot >= 0) return;
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (_count == _items.Length)
+        {
+            if (_passes == 0 && _holes * 2 >= _count) Compact();
+            if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        }
+
         _items[_count] = c;
         slot = _count++;
     }
@@ -33,7 +43,7 @@ internal sealed class HandlerList
         _items[slot] = null;
         slot = -1;
         _holes++;
-        if (_passes == 0) Compact();
+        if (_passes == 0 && _holes >= MinHolesToSweep && _holes * 2 >= _count) Compact();
     }
 
     public void Run()

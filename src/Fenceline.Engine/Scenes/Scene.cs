@@ -19,13 +19,22 @@ public sealed class Scene
     /// <summary>True while its builder runs: what it creates waits to wake until the scene is complete.</summary>
     internal bool Building { get; set; }
 
-    internal List<Transform> RootList { get; } = new();
+    internal TransformList RootList { get; } = new();
 
     public int RootCount => RootList.Count;
 
     public GameObject GetRoot(int index) => RootList[index].GameObject;
 
-    public GameObject[] GetRootGameObjects() => RootList.Select(t => t.GameObject).ToArray();
+    public GameObject[] GetRootGameObjects() => RootList.ToArray().Select(t => t.GameObject).ToArray();
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the root objects in order, allocating nothing once it has grown.</summary>
+    public void GetRootGameObjects(List<GameObject> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        int n = RootList.Count;
+        for (int i = 0; i < n; i++) results.Add(RootList[i].GameObject);
+    }
 
     public override string ToString() => Name;
 }

@@ -9,7 +9,7 @@ namespace Fenceline.Engine;
 /// </summary>
 public sealed class Transform : Component
 {
-    private readonly List<Transform> _children = new();
+    private readonly TransformList _children = new();
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -35,7 +35,10 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
-    internal List<Transform> Children => _children;
+    internal TransformList Children => _children;
+
+    /// <summary>This transform's slot in its parent's children or its scene's roots (whichever holds it).</summary>
+    internal int ListSlot = -1;
 
     public Transform Root
     {
@@ -206,6 +209,9 @@ public sealed class Transform : Component
         var scale = LossyScale;
 
         var go = GameObject;
+
+        // A rectangle that changes parents is laid out again, in the canvas it leaves and the one it joins.
+        Canvas.MarkLayoutAbove(_parent);
         if (_parent is not null) _parent._children.Remove(this);
         else go.Scene.RootList.Remove(this);
 
@@ -238,6 +244,7 @@ public sealed class Transform : Component
         }
 
         MarkDirty();
+        Canvas.MarkLayoutAbove(this);
         go.RefreshActivation();
     }
 

@@ -69,6 +69,22 @@ public sealed class Canvas : Behaviour
 
     internal int RegistrationIndex;
 
+    // Set when something under the canvas may need laying out again (a rectangle's values, the
+    // hierarchy, an activation); the UI module lays out only canvases so marked, or whose window or
+    // scale changed since their last layout.
+    internal bool LayoutDirty = true;
+    internal Vector3 LaidOutFor;
+
+    /// <summary>Marks every canvas on the way up from <paramref name="t"/> (itself included) for layout.</summary>
+    internal static void MarkLayoutAbove(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            var canvas = t.GameObject.GetComponent<Canvas>();
+            if (canvas is not null) canvas.LayoutDirty = true;
+        }
+    }
+
     public float ComputeScale(float width, float height)
     {
         float s;
@@ -110,11 +126,17 @@ public sealed class Canvas : Behaviour
 
     protected override void OnEnable()
     {
+        MarkLayoutAbove(Transform);
         Engine.Require().GetModule<UiSystem>().Register(this);
         if (IsRootCanvas) Drive();
     }
 
-    protected override void OnDisable() => Engine.Current?.FindModule<UiSystem>()?.Unregister(this);
+    protected override void OnDisable()
+    {
+        // A canvas inside another stops driving itself: the one above lays it out now.
+        MarkLayoutAbove(Transform);
+        Engine.Current?.FindModule<UiSystem>()?.Unregister(this);
+    }
 
     private static float Divide(float a, float b) => b == 0f ? a : a / b;
 }

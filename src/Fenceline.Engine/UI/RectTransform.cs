@@ -85,6 +85,7 @@ public sealed class RectTransform : Component
             SyncChain();
             _anchored = value;
             SyncSelf();
+            Canvas.MarkLayoutAbove(Transform);
         }
     }
 
@@ -196,7 +197,16 @@ public sealed class RectTransform : Component
         SyncSelf();
     }
 
-    internal override void Attached() => SyncSelf();
+    internal override void Attached()
+    {
+        SyncSelf();
+        Canvas.MarkLayoutAbove(Transform);
+    }
+
+    // Inactive rectangles are left out of the layout walk: one that comes back is laid out again.
+    protected override void OnEnable() => Canvas.MarkLayoutAbove(Transform);
+
+    protected override void OnDisable() => Canvas.MarkLayoutAbove(Transform);
 
     internal void SyncSelf()
     {
@@ -268,5 +278,6 @@ public sealed class RectTransform : Component
         SyncChain();
         field = value;
         SyncSelf();
+        Canvas.MarkLayoutAbove(Transform);
     }
 }

@@ -46,23 +46,40 @@ public sealed class UiSystem : EngineModule
     /// <summary>The enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>Lays out every canvas: root rectangles to the window, then every rectangle inside, parents first.</summary>
+    /// <summary>
+    /// Lays out the canvases that need it (something under them changed, or the window or their
+    /// scale did): root rectangles to the window, then every active rectangle inside, parents first.
+    /// Called by the frame and by every query, it costs a few compares when nothing changed.
+    /// </summary>
     public void UpdateLayout()
     {
         CollectRoots();
+        var engine = Engine;
         for (int i = 0; i < _rootCount; i++)
         {
             var canvas = _roots[i];
+            var laidOutFor = new Vector3(engine.ScreenWidth, engine.ScreenHeight, canvas.ComputeScale(engine.ScreenWidth, engine.ScreenHeight));
+            if (!canvas.LayoutDirty && canvas.LaidOutFor == laidOutFor) continue;
+            canvas.LayoutDirty = false;
+            canvas.LaidOutFor = laidOutFor;
+            CanvasLayouts++;
             canvas.Drive();
             var rect = canvas.RectTransform;
             SyncChildren(canvas.Transform, canvas.Size, rect.Pivot);
         }
     }
 
+    /// <summary>How many times a canvas has been laid out (a cost figure for tests and benchmarks).</summary>
+    internal int CanvasLayouts { get; private set; }
+
+    /// <summary>How many pointer tests have walked the canvases.</summary>
+    internal int RaycastWalks { get; private set; }
+
     /// <summary>The topmost raycast target under <paramref name="screenPoint"/> (pixels), or none.</summary>
     public Component? Raycast(Vector2 screenPoint)
     {
         UpdateLayout();
+        RaycastWalks++;
         Component? hit = null;
         for (int i = 0; i < _rootCount; i++)
         {
@@ -120,8 +137,9 @@ public sealed class UiSystem : EngineModule
     {
         PointerSource = new InputPointerSource();
 
-        // Input asks the UI whether a point is over it (touch dispatch, joystick).
-        _overUiTest = point => Raycast(point) is not null;
+        // Input asks the UI whether a point is over it (touch dispatch, joystick), from every
+        // physics step while a finger is down: within one step the answer for a point is kept.
+        _overUiTest = OverUiThisStep;
         PointerOverUi.Test = _overUiTest;
     }
 
@@ -159,6 +177,25 @@ public sealed class UiSystem : EngineModule
         _rootCount = 0;
         Array.Clear(_roots);
         _drawList.Clear();
+    }
+
+    private bool _overUiKnown;
+    private int _overUiFrame;
+    private float _overUiStep;
+    private Vector2 _overUiPoint;
+    private bool _overUi;
+
+    private bool OverUiThisStep(Vector2 point)
+    {
+        var time = Engine.TimeState;
+        if (!time.InFixedStep) return Raycast(point) is not null;
+        if (_overUiKnown && _overUiFrame == time.FrameCount && _overUiStep == time.FixedTime && _overUiPoint == point) return _overUi;
+        _overUi = Raycast(point) is not null;
+        _overUiKnown = true;
+        _overUiFrame = time.FrameCount;
+        _overUiStep = time.FixedTime;
+        _overUiPoint = point;
+        return _overUi;
     }
 
     private void Press(Vector2 position)
@@ -216,6 +253,7 @@ public sealed class UiSystem : EngineModule
         for (int i = 0; i < count; i++)
         {
             var child = parent.GetChild(i);
+            if (!child.GameObject.ActiveInHierarchy) continue;
             var rect = child.GameObject.GetComponent<RectTransform>();
             if (rect is null)
             {

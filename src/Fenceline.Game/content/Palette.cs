@@ -72,6 +72,23 @@ public static class Palette
     public static readonly Color ParachuteRed = new(0.85f, 0.18f, 0.16f);
     public static readonly Color DropArrow = new(1f, 0.86f, 0.20f);
 
+    // Squads: soldiers in khaki and helmet green, each grade one step brighter; vehicles olive drab.
+    public static readonly Color SoldierSkin = new(0.86f, 0.68f, 0.52f);
+    public static readonly Color SoldierBoots = new(0.20f, 0.17f, 0.13f);
+    public static readonly Color SoldierKhaki = new(0.55f, 0.50f, 0.34f);
+    public static readonly Color SoldierKhakiBright = new(0.66f, 0.60f, 0.40f);
+    public static readonly Color SoldierKhakiBrightest = new(0.78f, 0.71f, 0.47f);
+    public static readonly Color HelmetGreen = new(0.27f, 0.34f, 0.20f);
+    public static readonly Color HelmetGreenBright = new(0.34f, 0.43f, 0.25f);
+    public static readonly Color HelmetGreenBrightest = new(0.42f, 0.53f, 0.30f);
+    public static readonly Color Gunmetal = new(0.16f, 0.17f, 0.18f);
+    public static readonly Color LauncherGreen = new(0.30f, 0.36f, 0.22f);
+    public static readonly Color VehicleOlive = new(0.36f, 0.40f, 0.22f);
+    public static readonly Color VehicleTurret = new(0.26f, 0.29f, 0.16f);
+    public static readonly Color Tyre = new(0.10f, 0.10f, 0.10f);
+    public static readonly Color EmptyAmmo = new(0.92f, 0.16f, 0.12f);
+    public static readonly Color Track = new(0.55f, 0.49f, 0.36f, 0.6f);
+
     // Windows and widgets.
     public static readonly Color TextDark = new(0.12f, 0.12f, 0.10f);
     public static readonly Color Outline = new(0.10f, 0.10f, 0.12f);

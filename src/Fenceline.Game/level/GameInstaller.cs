@@ -35,6 +35,8 @@ public sealed class GameInstaller : Behaviour, IUpdater
     private TrenchAsset _trenchAsset = null!;
     private TrapAsset _trapAsset = null!;
     private TrapUnit[] _listPlatformSticks = Array.Empty<TrapUnit>();
+    private SquadController? _squadController;
+    private SplineContainer? _spline;
 
     private GameManager? _gameManager;
     private PlayerInput? _playerInput;
@@ -82,6 +84,12 @@ public sealed class GameInstaller : Behaviour, IUpdater
 
     /// <summary>The level's trap spots, in the order the trap tutorial visits them.</summary>
     public TrapUnit[] ListPlatformSticks { get => _listPlatformSticks; init => _listPlatformSticks = value ?? Array.Empty<TrapUnit>(); }
+
+    /// <summary>The level's squad controller.</summary>
+    public SquadController? SquadController { get => _squadController; init => _squadController = value; }
+
+    /// <summary>The squads' closed track.</summary>
+    public SplineContainer? Spline { get => _spline; init => _spline = value; }
 
     /// <summary>The level's window manager (null until the level's objects are created).</summary>
     public UIManager? UIManager => _uiManager;
@@ -141,8 +149,8 @@ public sealed class GameInstaller : Behaviour, IUpdater
         _coinsController = new CoinsController(_gameManager);
         _camController = new CamController(_gameManager, _camBases);
         _trapManager.Setup(_playerInput, _zombieWaveManager, _trapAsset.TrapStartValue, _listPlatformSticks);
-        _uiManager = new UIManager(_gameManager, _mainCanvas!, _coinsController, _playerInput, _gameSettings, _inputTouch, _zombieWaveManager,
-            _airDropSpawner, _buildZone, _trapManager, _trapAsset, _trenchBuild, _trenchAsset, _inputMap);
+        _uiManager = new UIManager(_gameManager, _mainCanvas!, _coinsController, _playerInput, _gameSettings, _squadController, _inputTouch,
+            _zombieWaveManager, _airDropSpawner, _buildZone, _trapManager, _trapAsset, _trenchBuild, _trenchAsset, _inputMap);
         _uiManager.SetTrapTutorialWindow(_listPlatformSticks);
         _playerInput.Enable();
         _coinsAsset.Setup(this, _gameManager, _iconCoins!, _coinsController, _mainCanvas!);
@@ -162,6 +170,7 @@ public sealed class GameInstaller : Behaviour, IUpdater
     protected override void OnStart()
     {
         _gameManager!.SetState(GameState.Setup);
+        if (_squadController is not null && _spline is not null) _squadController.Setup(_spline, _zombieWaveManager);
         CheckTutorialStep();
     }
 

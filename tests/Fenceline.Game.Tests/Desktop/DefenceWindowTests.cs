@@ -60,7 +60,7 @@ public class DefenceWindowTests
         };
 
         var result = HostProcess.Run(HostProcess.Demo, ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot,
-            "--data-dir", data, "--seed", "5"], environment, Limit);
+            "--data-dir", data, "--seed", "5", "--fixed-step"], environment, Limit);
         Assert.False(result.TimedOut, "The host did not finish in time" + Environment.NewLine + result.Error);
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}{Environment.NewLine}{result.Output}{result.Error}");
         string log = File.ReadAllText(Path.Combine(data, Fenceline.Engine.EngineLog.FileName));

@@ -35,7 +35,7 @@ public class FightWindowTests
         };
 
         // Sixteen and a half seconds: the first waves have come within the gun's reach.
-        var result = HostProcess.Run(HostProcess.Demo, ["--frames", "1000", "--screenshot", shot, "--data-dir", data], environment, Limit);
+        var result = HostProcess.Run(HostProcess.Demo, ["--frames", "1000", "--screenshot", shot, "--data-dir", data, "--fixed-step", "--seed", "7"], environment, Limit);
 
         Assert.False(result.TimedOut, "The host did not finish in time" + Environment.NewLine + result.Error);
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}{Environment.NewLine}{result.Output}{result.Error}");

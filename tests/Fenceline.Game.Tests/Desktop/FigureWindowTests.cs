@@ -23,7 +23,7 @@ public class FigureWindowTests
         File.WriteAllText(alsa, "pcm.!default { type null }\n");
         var result = HostProcess.Run(
             HostProcess.Demo,
-            ["--frames", "120", "--screenshot", shot, "--data-dir", temp.Combine("data")],
+            ["--frames", "120", "--screenshot", shot, "--data-dir", temp.Combine("data"), "--fixed-step", "--seed", "7"],
             new Dictionary<string, string?>
             {
                 ["DISPLAY"] = x!.Display,

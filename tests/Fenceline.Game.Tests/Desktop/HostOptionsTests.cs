@@ -15,6 +15,7 @@ public class HostOptionsTests
         { "help, long", ["--help"], new HostOptions { ShowHelp = true } },
         { "help, short, among others", ["--frames", "3", "-h"], new HostOptions { Frames = 3, ShowHelp = true } },
         { "seed zero", ["--seed", "0"], new HostOptions { Seed = 0 } },
+        { "fixed step in the window", ["--fixed-step", "--frames", "9"], new HostOptions { FixedStep = true, Frames = 9 } },
     };
 
     [Theory]
@@ -41,6 +42,7 @@ public class HostOptionsTests
         { "an option twice", ["--frames", "3", "--frames", "4"], "--frames was given more than once" },
         { "a value on a switch", ["--headless=yes"], "--headless takes no value" },
         { "a lone dash", ["-"], "Unexpected argument '-'" },
+        { "fixed step headless", ["--headless", "--fixed-step"], "--fixed-step is for the window" },
     };
 
     [Theory]

@@ -27,7 +27,7 @@ public class WorldUiWindowTests
             ["LP_NUM_THREADS"] = "4",
             [Fenceline.DemoHost.Program.SceneVariable] = Fenceline.DemoHost.WorldUiShowcase.Name,
         };
-        var result = HostProcess.Run(HostProcess.Demo, ["--frames", "40", "--screenshot", shot, "--data-dir", data], environment, Limit);
+        var result = HostProcess.Run(HostProcess.Demo, ["--frames", "40", "--screenshot", shot, "--data-dir", data, "--fixed-step", "--seed", "7"], environment, Limit);
 
         Assert.False(result.TimedOut, "The host did not finish within " + Limit + Environment.NewLine + result.Error);
         Assert.True(result.ExitCode == HostExitCode.Ok, $"Exit code {result.ExitCode}{Environment.NewLine}{result.Output}{result.Error}");

@@ -59,7 +59,7 @@ internal sealed class BattleRig : IDisposable
             Input = new PlayerInput();
             var traps = root.AddComponent<TrapManager>();
             var trench = root.AddComponent<TrenchBuild>();
-            Ui = new UIManager(Hub, Canvas, Coins, Input, Settings, inputTouch, Waves, null, zone, traps, new TrapAsset(), trench, new TrenchAsset(),
+            Ui = new UIManager(Hub, Canvas, Coins, Input, Settings, null, inputTouch, Waves, null, zone, traps, new TrapAsset(), trench, new TrenchAsset(),
                 inputMap);
             var icon = Canvas.GetComponentInChildren<CoinsIconScaled>(includeInactive: true)!.GetComponent<RectTransform>()!;
             Asset.Setup(new NoTicks(), Hub, icon, Coins, Canvas);

@@ -36,6 +36,7 @@ public static class LevelSceneBuilder
         var coinsAsset = StartupAssets.Require<CoinsAsset>(CoinsAsset.ResourceName);
         var cameraZoomAsset = StartupAssets.Require<CameraZoomAsset>(CameraZoomAsset.ResourceName);
         if (gameSettings is null || coinsAsset is null || cameraZoomAsset is null) return;
+        if (!SoldierTemplates.RequireAssets()) return;
         var look = Biomes.Of(layout.Biome);
         gameSettings = gameSettings.WithMusic(look.Music);
         if (layout.CameraBounds is { } bounds) cameraZoomAsset = WithBounds(cameraZoomAsset, bounds);
@@ -59,6 +60,8 @@ public static class LevelSceneBuilder
         preLaunch.Add(new PreLaunchItem(TrenchWireTemplate.Template, trenchAsset.Price + 4));
         preLaunch.Add(new PreLaunchItem(AirDropTemplate.Template, 3));
         preLaunch.AddRange(DefenceEffects.PreLaunch());
+        var squads = SquadContent.Build(fight.BasePosition, coinsAsset, out var track);
+        preLaunch.AddRange(SquadTemplates.PreLaunch());
 
         var root = new GameObject("GameInstaller");
         LevelCanvas.Build(root.Transform);
@@ -86,6 +89,8 @@ public static class LevelSceneBuilder
             TrenchAsset = trenchAsset,
             TrapAsset = trapAsset,
             ListPlatformSticks = spots,
+            SquadController = squads,
+            Spline = track,
         });
         root.AddComponent(new LevelSoundscape(look));
     }

@@ -19,7 +19,7 @@ public sealed class UIManager
     private GameState _currentState;
 
     public UIManager(IGameStateChanger stateChanger, Canvas canvas, ICoinsChanger coinsChanger, PlayerInput playerInput,
-        GameSettings setting, InputTouch inputTouch, ZombieWaveManager zombieWaveManager,
+        GameSettings setting, SquadController? squadController, InputTouch inputTouch, ZombieWaveManager zombieWaveManager,
         AirDropSpawner? airDropSpawner, SplineContainer zoneBuild, TrapManager trapManager, TrapAsset trapAsset, TrenchBuild trenchBuild,
         TrenchAsset trenchAsset, InputMap inputMap)
     {
@@ -28,6 +28,7 @@ public sealed class UIManager
         CoinsChanger = coinsChanger;
         _playerInput = playerInput;
         _setting = setting;
+        SquadControllerValue = squadController;
         InputTouchComponent = inputTouch;
         ZombieWaveManagerComponent = zombieWaveManager;
         AirDropSpawnerComponent = airDropSpawner;
@@ -40,6 +41,8 @@ public sealed class UIManager
         StateChanger = stateChanger;
 
         _stateChanger.OnStateChanged += OnGameStateChange;
+        // The squad controller follows the states from here on, right after this manager.
+        if (squadController is not null) _stateChanger.OnStateChanged += squadController.SetStateChange;
         _playerInput.Player.Back.Performed += ButtonBack;
 
         _windows = _canvas.GetComponentsInChildren<UIWindow>(includeInactive: true);
@@ -49,6 +52,9 @@ public sealed class UIManager
     public ICoinsChanger CoinsChanger { get; }
 
     public IGameStateChanger StateChanger { get; }
+
+    /// <summary>The level's squads; the in-game window hands it the squad buttons.</summary>
+    public SquadController? SquadControllerValue { get; }
 
     public InputTouch InputTouchComponent { get; }
 
@@ -179,6 +185,7 @@ public sealed class UIManager
     {
         _stateChanger.OnStateChanged -= OnGameStateChange;
         _playerInput.Player.Back.Performed -= ButtonBack;
+        if (SquadControllerValue is not null) _stateChanger.OnStateChanged -= SquadControllerValue.SetStateChange;
     }
 
     /// <summary>The back action: the exit window during the lobby and the fight, nothing otherwise.</summary>

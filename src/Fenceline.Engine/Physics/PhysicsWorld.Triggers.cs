@@ -1,0 +1,369 @@
+using System.Numerics;
+
+namespace Fenceline.Engine;
+
+/// <summary>Trigger pairs and their enter, stay and exit reports, once per physics step.</summary>
+internal sealed partial class PhysicsWorld
+{
+    // Pairs in the order they began. A pair broken by a leaving collider stays as a dead entry until
+    // the next step's sweep, which walks every pair anyway.
+    private PairRecord[] _pairs = new PairRecord[64];
+    private int _pairCount;
+    private int _deadPairs;
+
+    // Each collider's pairs as a chain through the pair records (the first in _pairHead, each pair
+    // linking to the next and previous of both of its colliders), so a leaving collider finds its own
+    // pairs without walking everyone's, and nothing is allocated per collider.
+    private int[] _pairHead = new int[64];
+    private int[] _pairsOfCount = new int[64];
+    private int[] _breaking = new int[16];
+
+    // Where the step's sweep moved each surviving pair, so the step's contacts can follow them.
+    private int[] _movedTo = new int[64];
+    private TriggerEvent[] _exits = new TriggerEvent[32];
+    private int _exitCount;
+    private TriggerEvent[] _contacts = new TriggerEvent[64];
+    private int _contactCount;
+    private TriggerEvent[] _pendingExits = new TriggerEvent[16];
+    private int _pendingExitCount;
+    private int _step;
+
+    private enum TriggerKind : byte
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    public int PairCount => _pairCount - _deadPairs;
+
+    protected internal override void OnPhysicsStep() => RunStep();
+
+    // Quitting has destroyed every collider; let go of the engine so the cache does not keep it alive.
+    protected internal override void OnShutdown()
+    {
+        Array.Clear(_pendingExits, 0, _pendingExitCount);
+        _pendingExitCount = 0;
+        if (_last == this) _last = null;
+    }
+
+    /// <summary>One physics step of trigger reports: find the overlaps, then raise exits, enters and stays.</summary>
+    internal void RunStep()
+    {
+        Sync();
+        RebuildUnion();
+        _step++;
+
+        // Exits of colliders that left by being switched off come first, in the order they left.
+        EnsureCapacity(ref _exits, _pendingExitCount);
+        Array.Copy(_pendingExits, _exits, _pendingExitCount);
+        _exitCount = _pendingExitCount;
+        Array.Clear(_pendingExits, 0, _pendingExitCount);
+        _pendingExitCount = 0;
+
+        FindContacts();
+        SweepEndedPairs();
+        RaiseAll();
+    }
+
+    private void FindContacts()
+    {
+        _contactCount = 0;
+        for (int k = 0; k < _liveCount; k++)
+        {
+            int a = _live[k];
+            ref var p = ref _proxies[a];
+            if (!p.IsTrigger) continue;
+            if (p.Cells.Placement == CellPlacement.None) continue;
+            int stamp = NextStamp();
+            p.Stamp = stamp;
+            for (int i = 0; i < _grid.OversizeCount; i++) Consider(a, _grid.Oversize(i), stamp);
+            if (p.Cells.Placement == CellPlacement.Oversize)
+            {
+                for (int j = 0; j < _liveCount; j++) Consider(a, _live[j], stamp);
+                continue;
+            }
+
+            for (int x = p.Cells.X0; x <= p.Cells.X1; x++)
+            {
+                for (int z = p.Cells.Z0; z <= p.Cells.Z1; z++)
+                {
+                    var items = _grid.Cell(x, z);
+                    for (int i = 0; i < items.Length; i++) Consider(a, items[i], stamp);
+                }
+            }
+        }
+    }
+
+    private void Consider(int a, int b, int stamp)
+    {
+        ref var q = ref _proxies[b];
+        if (q.Stamp == stamp) return;
+        q.Stamp = stamp;
+        if (q.Cells.Placement == CellPlacement.None) return;
+
+        // A pair of triggers is seen from both sides; only the one in the lower slot takes it.
+        if (q.IsTrigger && b < a) return;
+        ref var p = ref _proxies[a];
+        if (!ShapeMath.AabbOverlap(p.Min, p.Max, q.Min, q.Max)) return;
+        var ca = _colliders[a]!;
+        var cb = _colliders[b]!;
+
+        // The colliders of one object never meet each other.
+        if (ReferenceEquals(ca.GameObject, cb.GameObject)) return;
+
+        // A pair neither of whose shapes has changed since it was last found overlapping still
+        // overlaps (a trap on the ground, a zombie standing in a trap): no need to test it again.
+        TriggerKind kind;
+        int index = FindPair(a, b);
+        int revisionA = p.Revision, revisionB = q.Revision;
+        if (index >= 0)
+        {
+            ref var pair = ref _pairs[index];
+            bool same = pair.IdA == a
+                ? pair.RevisionA == revisionA && pair.RevisionB == revisionB
+                : pair.RevisionA == revisionB && pair.RevisionB == revisionA;
+            if (!same && !ShapeMath.Overlap(p.Shape, q.Shape)) return;
+            pair.Seen = _step;
+            pair.RevisionA = pair.IdA == a ? revisionA : revisionB;
+            pair.RevisionB = pair.IdA == a ? revisionB : revisionA;
+            kind = TriggerKind.Stay;
+        }
+        else
+        {
+            if (!ShapeMath.Overlap(p.Shape, q.Shape)) return;
+            EnsureCapacity(ref _pairs, _pairCount + 1);
+            index = _pairCount++;
+            _pairs[index] = new PairRecord
+            {
+                IdA = a, IdB = b, A = ca, B = cb, Seen = _step, RevisionA = revisionA, RevisionB = revisionB,
+            };
+            Link(a, index);
+            Link(b, index);
+            kind = TriggerKind.Enter;
+        }
+
+        EnsureCapacity(ref _contacts, _contactCount + 1);
+        _contacts[_contactCount++] = new TriggerEvent(kind, index, _pairs[index].A, _pairs[index].B);
+    }
+
+    /// <summary>The live pair of colliders <paramref name="a"/> and <paramref name="b"/>, found in the shorter of their two lists; -1 when none.</summary>
+    private int FindPair(int a, int b)
+    {
+        int self = _pairsOfCount[a] <= _pairsOfCount[b] ? a : b;
+        int other = self == a ? b : a;
+        for (int index = _pairHead[self]; index >= 0; index = NextOf(index, self))
+        {
+            ref var pair = ref _pairs[index];
+            if ((pair.IdA == self ? pair.IdB : pair.IdA) == other) return index;
+        }
+
+        return -1;
+    }
+
+    /// <summary>Ends the pairs not seen overlapping in this step (those reported as entered get their exit now) and closes the gaps, keeping the order.</summary>
+    private void SweepEndedPairs()
+    {
+        int w = 0;
+        EnsureCapacity(ref _movedTo, _pairCount);
+        for (int r = 0; r < _pairCount; r++)
+        {
+            ref var pair = ref _pairs[r];
+            if (pair.Dead) continue;
+            if (pair.Seen == _step)
+            {
+                _movedTo[r] = w;
+                if (w != r)
+                {
+                    _pairs[w] = pair;
+                    Moved(w, _pairs[w].IdA);
+                    Moved(w, _pairs[w].IdB);
+                }
+
+                w++;
+                continue;
+            }
+
+            Unlink(pair.IdA, r);
+            Unlink(pair.IdB, r);
+            if (pair.Entered) AddExit(ref _exits, ref _exitCount, pair);
+        }
+
+        Array.Clear(_pairs, w, _pairCount - w);
+        _pairCount = w;
+        _deadPairs = 0;
+
+        // Every contact of this step names a pair seen in it, which the sweep kept.
+        for (int i = 0; i < _contactCount; i++)
+        {
+            ref var e = ref _contacts[i];
+            e = new TriggerEvent(e.Kind, _movedTo[e.Pair], e.A, e.B);
+        }
+    }
+
+    /// <summary>Ends every pair of a collider that is leaving; those already reported as entered get their exit next step, in the order the pairs began.</summary>
+    private void BreakPairs(int id)
+    {
+        int n = _pairsOfCount[id];
+        if (n == 0) return;
+        EnsureCapacity(ref _breaking, n);
+        int k = 0;
+        for (int index = _pairHead[id]; index >= 0; index = NextOf(index, id)) _breaking[k++] = index;
+        Array.Sort(_breaking, 0, n);
+        _pairHead[id] = -1;
+        _pairsOfCount[id] = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref var pair = ref _pairs[_breaking[i]];
+            Unlink(pair.IdA == id ? pair.IdB : pair.IdA, _breaking[i]);
+            pair.Dead = true;
+            _deadPairs++;
+            if (pair.Entered) AddExit(ref _pendingExits, ref _pendingExitCount, pair);
+
+            // Let go of the colliders now; the entry itself waits for the sweep.
+            pair.A = null!;
+            pair.B = null!;
+        }
+    }
+
+    private static void AddExit(ref TriggerEvent[] exits, ref int exitCount, in PairRecord pair)
+    {
+        EnsureCapacity(ref exits, exitCount + 1);
+        exits[exitCount++] = new TriggerEvent(TriggerKind.Exit, -1, pair.A, pair.B);
+    }
+
+    /// <summary>Puts pair <paramref name="index"/> at the head of collider <paramref name="id"/>'s chain.</summary>
+    private void Link(int id, int index)
+    {
+        int head = _pairHead[id];
+        NextOf(index, id) = head;
+        PrevOf(index, id) = -1;
+        if (head >= 0) PrevOf(head, id) = index;
+        _pairHead[id] = index;
+        _pairsOfCount[id]++;
+    }
+
+    /// <summary>Takes pair <paramref name="index"/> out of collider <paramref name="id"/>'s chain.</summary>
+    private void Unlink(int id, int index)
+    {
+        int next = NextOf(index, id), prev = PrevOf(index, id);
+        if (prev >= 0) NextOf(prev, id) = next;
+        else _pairHead[id] = next;
+        if (next >= 0) PrevOf(next, id) = prev;
+        _pairsOfCount[id]--;
+    }
+
+    /// <summary>The pair now at <paramref name="index"/> was moved there: its neighbours in <paramref name="id"/>'s chain point at it again.</summary>
+    private void Moved(int index, int id)
+    {
+        int next = NextOf(index, id), prev = PrevOf(index, id);
+        if (prev >= 0) NextOf(prev, id) = index;
+        else _pairHead[id] = index;
+        if (next >= 0) PrevOf(next, id) = index;
+    }
+
+    private ref int NextOf(int index, int id)
+    {
+        ref var pair = ref _pairs[index];
+        return ref pair.IdA == id ? ref pair.NextOfA : ref pair.NextOfB;
+    }
+
+    private ref int PrevOf(int index, int id)
+    {
+        ref var pair = ref _pairs[index];
+        return ref pair.IdA == id ? ref pair.PrevOfA : ref pair.PrevOfB;
+    }
+
+    private void RaiseAll()
+    {
+        // Handlers may switch colliders off, move objects or make new ones: removals queue their
+        // exits for the next step, and an enter or stay whose pair has been broken meanwhile is skipped.
+        for (int i = 0; i < _exitCount; i++)
+        {
+            ref var e = ref _exits[i];
+            Notify(e.A, e.B, TriggerKind.Exit);
+            Notify(e.B, e.A, TriggerKind.Exit);
+        }
+
+        for (int i = 0; i < _contactCount; i++)
+        {
+            ref var e = ref _contacts[i];
+            ref var pair = ref _pairs[e.Pair];
+            if (pair.Dead || !ReferenceEquals(pair.A, e.A) || !ReferenceEquals(pair.B, e.B)) continue;
+            if (e.Kind == TriggerKind.Enter) pair.Entered = true;
+            else if (!pair.Entered) continue;
+            Notify(e.A, e.B, e.Kind);
+
+            // The first side's handler may have broken the pair; the second side then hears nothing
+            // of this contact, and its exit (queued only for an entered pair) keeps the account even.
+            if (_pairs[e.Pair].Dead) continue;
+            Notify(e.B, e.A, e.Kind);
+        }
+
+        Array.Clear(_exits, 0, _exitCount);
+        Array.Clear(_contacts, 0, _contactCount);
+        _exitCount = 0;
+        _contactCount = 0;
+    }
+
+    private static void Notify(Collider self, Collider other, TriggerKind kind)
+    {
+        var go = self.GameObject;
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var component = list[i];
+            if (component is not ITriggerListener listener || !component.Live || component.IsDestroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerKind.Enter: listener.OnTriggerEnter(other); break;
+                    case TriggerKind.Stay: listener.OnTriggerStay(other); break;
+                    default: listener.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception($"Trigger {kind.ToString().ToLowerInvariant()} handler of {component.GetType().Name} on '{go.Name}'", e);
+            }
+        }
+    }
+
+    private struct PairRecord
+    {
+        public int IdA;
+        public int IdB;
+        public Collider A;
+        public Collider B;
+        public int Seen;
+        public int RevisionA;
+        public int RevisionB;
+        public int NextOfA;
+        public int PrevOfA;
+        public int NextOfB;
+        public int PrevOfB;
+        public bool Entered;
+        public bool Dead;
+    }
+
+    private readonly struct TriggerEvent
+    {
+        public TriggerEvent(TriggerKind kind, int pair, Collider a, Collider b)
+        {
+            Kind = kind;
+            Pair = pair;
+            A = a;
+            B = b;
+        }
+
+        public TriggerKind Kind { get; }
+
+        /// <summary>The pair's index in the pair list (contacts only).</summary>
+        public int Pair { get; }
+
+        public Collider A { get; }
+
+        public Collider B { get; }
+    }
+}
