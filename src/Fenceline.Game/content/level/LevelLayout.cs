@@ -24,6 +24,9 @@ public sealed record LevelLayout
     /// <summary>Trap spots the player may buy in this level; none keeps the trap tuning's own budget.</summary>
     public int? TrapBudget { get; init; }
 
+    /// <summary>The squads' track and its zone; none lays the standard oval in front of the base.</summary>
+    public LevelTrackLayout? Track { get; init; }
+
     /// <summary>Where the gameplay camera may pan; none keeps the camera tuning's own bounds.</summary>
     public LevelCameraBounds? CameraBounds { get; init; }
 

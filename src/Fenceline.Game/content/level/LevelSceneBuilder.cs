@@ -60,7 +60,7 @@ public static class LevelSceneBuilder
         preLaunch.Add(new PreLaunchItem(TrenchWireTemplate.Template, trenchAsset.Price + 4));
         preLaunch.Add(new PreLaunchItem(AirDropTemplate.Template, 3));
         preLaunch.AddRange(DefenceEffects.PreLaunch());
-        var squads = SquadContent.Build(fight.BasePosition, coinsAsset, out var track);
+        var squads = SquadContent.Build(fight.BasePosition, coinsAsset, out var track, layout.Track);
         preLaunch.AddRange(SquadTemplates.PreLaunch());
 
         var root = new GameObject("GameInstaller");

@@ -42,4 +42,6 @@ public sealed record LevelDescription
     public required LevelSupplyDropsDescription SupplyDrops { get; init; }
 
     public required LevelBudgetsDescription Budgets { get; init; }
+
+    public required LevelTrackDescription Track { get; init; }
 }

@@ -27,7 +27,28 @@ internal static class LevelDescriptionCheck
             ?? Zombies(d.Zombies)
             ?? TrapSpots(d.TrapSpots, d.Ground)
             ?? SupplyDrops(d.SupplyDrops, d.Ground)
-            ?? Budgets(d.Budgets);
+            ?? Budgets(d.Budgets)
+            ?? Track(d.Track, d.Ground);
+    }
+
+    private static LevelDescriptionProblem? Track(LevelTrackDescription track, LevelAreaDescription ground)
+    {
+        var knots = track.Knots;
+        if (knots.Count < 3) return new("$.track.knots", $"needs at least three knots to make a loop (it has {knots.Count})");
+        for (int i = 0; i < knots.Count; i++)
+        {
+            if (!ground.Contains(knots[i])) return new($"$.track.knots[{i}]", $"the knot ({F(knots[i].X)}, {F(knots[i].Y)}) lies off the ground");
+            if (i > 0 && Vector2.DistanceSquared(knots[i - 1], knots[i]) < 1e-6f) return new($"$.track.knots[{i}]", "lies on the knot before it");
+        }
+
+        if (Vector2.DistanceSquared(knots[^1], knots[0]) < 1e-6f)
+            return new($"$.track.knots[{knots.Count - 1}]", "repeats the first knot: the track closes from its last knot back to the first by itself");
+
+        var zone = track.Zone;
+        float length = track.Length();
+        if (!(zone.X >= 0f && zone.X < zone.Y && zone.Y <= length))
+            return new("$.track.zone", $"the zone [{F(zone.X)}, {F(zone.Y)}] must run forward within the track's {F(length)} m");
+        return null;
     }
 
     private static LevelDescriptionProblem? Budgets(LevelBudgetsDescription b) =>

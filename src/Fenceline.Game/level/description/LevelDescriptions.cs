@@ -66,6 +66,7 @@ public static class LevelDescriptions
                 FarClipPlane: c.FarClipPlane,
                 Background: look.Sky),
             CameraBounds = c.Bounds,
+            Track = new LevelTrackLayout(d.Track.Knots.Select(k => new Vector3(k.X, 0f, k.Y)).ToArray(), d.Track.Zone.X, d.Track.Zone.Y),
             FenceBudget = d.Budgets.Fence,
             TrapBudget = d.Budgets.Traps,
             Light = new LevelLightLayout(d.SunRotation, look.Sunlight, look.Ambient),

@@ -59,6 +59,12 @@ public sealed class LevelDescriptionTests
         Assert.Equal(description.TrapSpots.Count, spots.Length);
         Assert.Equal(description.Budgets.Fence, installer.TrenchAsset.Price);
         Assert.Equal(description.Budgets.Traps, installer.TrapAsset.TrapStartValue);
+        var track = installer.Spline!;
+        Assert.True(track.Closed);
+        Assert.Equal(description.Track.Knots.Count, track.KnotCount);
+        var first = track.Transform.TransformPoint(track.Knots[0]);
+        Assert.True(System.Numerics.Vector2.Distance(description.Track.Knots[0], new(first.X, first.Z)) < 1e-4f, $"the track starts at {first}");
+        Assert.Equal(description.Track.Zone.Y, installer.SquadController!.MaxRangeActivateButton);
     }
 
     [Fact]
@@ -68,7 +74,9 @@ public sealed class LevelDescriptionTests
 
         string Shape(LevelDescription d) => string.Join(";", d.BuildZone) + "|" + d.Ground + "|" + string.Join(";", d.Scenery.Select(s => s.Position));
         Assert.Equal(layouts.Length, layouts.Select(Shape).Distinct().Count());
-        string Traps(LevelDescription d) => string.Join(";", d.TrapSpots.Select(t => $"{t.Position}{t.Kind}"));
+        string Track(LevelDescription d) => string.Join(";", d.Track.Knots);
+        Assert.True(layouts.Select(Track).Distinct().Count() >= 4);
+                string Traps(LevelDescription d) => string.Join(";", d.TrapSpots.Select(t => $"{t.Position}{t.Kind}"));
         Assert.Equal(layouts.Length, layouts.Select(Traps).Distinct().Count());
         Assert.All(layouts, d => Assert.True(d.TrapSpots.Count >= 3, d.Scene));
     }
@@ -149,6 +157,12 @@ public sealed class LevelDescriptionTests
         { "negative fence budget", d => d["budgets"]!["fence"] = -1, "$.budgets.fence", "must not be below 0" },
         { "negative trap budget", d => d["budgets"]!["traps"] = -2, "$.budgets.traps", "must not be below 0" },
         { "trap budget with a fraction", d => d["budgets"]!["traps"] = 2.5, "$.budgets.traps", "wrong type: expected a number" },
+        { "track of two knots", d => d["track"]!["knots"] = new JsonArray(new JsonArray(0, -20), new JsonArray(2, -20)), "$.track.knots", "at least three knots" },
+        { "track closed by hand", d => d["track"]!["knots"]!.AsArray().Add(d["track"]!["knots"]![0]!.DeepClone()), "$.track.knots[12]", "repeats the first knot" },
+        { "track knot off the ground", d => d["track"]!["knots"]![3] = new JsonArray(-20, -20), "$.track.knots[3]", "off the ground" },
+        { "track knot repeated", d => d["track"]!["knots"]![4] = d["track"]!["knots"]![3]!.DeepClone(), "$.track.knots[4]", "lies on the knot before it" },
+        { "zone inverted", d => d["track"]!["zone"] = new JsonArray(1.8, 0.7), "$.track.zone", "must run forward" },
+        { "zone past the track's end", d => d["track"]!["zone"] = new JsonArray(0.7, 40), "$.track.zone", "within the track's" },
         { "zombies of no health", d => d["zombies"]!["health"] = 0, "$.zombies.health", "at least 1" },
         { "zombies standing still", d => d["zombies"]!["speed"] = 0, "$.zombies.speed", "must be above 0" },
         { "zombies hitting without pause", d => d["zombies"]!["attackCooldown"] = 0, "$.zombies.attackCooldown", "must be above 0" },
