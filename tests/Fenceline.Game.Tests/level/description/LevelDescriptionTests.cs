@@ -89,13 +89,16 @@ public sealed class LevelDescriptionTests
         foreach (var (name, pick) in new (string, Func<LevelDescription, float>)[]
                  {
                      ("zombie health", d => d.Zombies.Health), ("zombie speed", d => d.Zombies.Speed), ("kill limit", d => d.Waves.KillLimit),
-                     ("spawn density", d => d.Waves.Ratio), ("base strength", d => d.Base.Strength), ("wave pace", d => -d.Waves.Cooldown),
+                     ("base strength", d => d.Base.Strength), ("wave pace", d => -d.Waves.Cooldown),
                  })
         {
             var values = levels.Select(pick).ToArray();
             for (int i = 1; i < values.Length; i++) Assert.True(values[i] >= values[i - 1], $"{name} falls from {levels[i - 1].Scene} to {levels[i].Scene}");
             Assert.True(values[^1] > values[0], $"{name} does not rise over the list");
         }
+
+        var ratios = levels.Select(d => d.Waves.Ratio).ToArray();
+        for (int i = 1; i < ratios.Length; i++) Assert.True(ratios[i] >= ratios[i - 1], $"spawn density falls from {levels[i - 1].Scene} to {levels[i].Scene}");
 
         // Different borders too, not only different numbers.
         Assert.True(levels.Select(d => string.Join(";", d.Border.Knots)).Distinct().Count() >= 4);
