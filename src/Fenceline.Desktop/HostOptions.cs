@@ -20,6 +20,9 @@ public sealed record HostOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>The window's size asked for with <c>--window-size</c>; null: the default portrait size, fitted to the monitor.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>The folder of tuning assets; null: the game's own (content/Resources beside it). Not a command-line option (tests and tools).</summary>
     public string? ResourcesDirectory { get; init; }
 
@@ -84,6 +87,9 @@ public sealed record HostOptions
                 case "--screenshot":
                     options = options with { ScreenshotPath = Value(args, ref i, name, inlineValue, "the path of the PNG to write") };
                     break;
+                case "--window-size":
+                    options = options with { WindowSize = ParseWindowSize(Value(args, ref i, name, inlineValue, "a size such as 540x960")) };
+                    break;
                 case "--data-dir":
                     options = options with { DataDirectory = Value(args, ref i, name, inlineValue, "a folder") };
                     break;
@@ -96,6 +102,8 @@ public sealed record HostOptions
             throw new HostOptionsException("--fixed-step is for the window: the headless runner always takes a fixed step.");
         if (options.Headless && options.ScreenshotPath is not null)
             throw new HostOptionsException("--screenshot needs the window: it cannot be combined with --headless.");
+        if (options.Headless && options.WindowSize is not null)
+            throw new HostOptionsException("--window-size needs the window: it cannot be combined with --headless.");
         return options;
     }
 
@@ -124,6 +132,22 @@ public sealed record HostOptions
         return frames;
     }
 
+    /// <summary>The smallest and largest side a window may be asked for.</summary>
+    public const int MinWindowSide = 120;
+
+    public const int MaxWindowSide = 8192;
+
+    private static (int, int) ParseWindowSize(string text)
+    {
+        int x = text.IndexOf('x', StringComparison.Ordinal);
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            && width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide)
+            return (width, height);
+        throw new HostOptionsException($"--window-size needs WIDTHxHEIGHT in pixels, each from {MinWindowSide} to {MaxWindowSide} (got '{text}').");
+    }
+
     private static ulong ParseSeed(string text)
     {
         if (!ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
@@ -140,6 +164,7 @@ public sealed record HostOptions
         b.AppendLine();
         b.AppendLine("  --frames N         stop after N frames (headless: 600 when not given)");
         b.AppendLine("  --screenshot PATH  save the last frame as a PNG at PATH (window only)");
+        b.AppendLine("  --window-size WxH  open the window at W x H pixels (window only; default 540x960)");
         b.AppendLine("  --data-dir DIR     keep the save file and logs in DIR");
         b.AppendLine("                     (default: $FENCELINE_DATA_DIR, else $XDG_DATA_HOME/fenceline,");
         b.AppendLine("                     else ~/.local/share/fenceline)");

@@ -26,7 +26,8 @@ public static class WindowHost
 
         RaylibLog.Attach();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("fenceline: the window could not be opened (see the log).");
@@ -35,7 +36,8 @@ public static class WindowHost
 
         try
         {
-            FitToMonitor();
+            // A size asked for is kept as asked.
+            if (options.WindowSize is null) FitToMonitor();
             Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
             // Escape is the game's back button, not a way to close the window.
             Raylib.SetExitKey(KeyboardKey.Null);

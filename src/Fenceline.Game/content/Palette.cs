@@ -96,6 +96,17 @@ public static class Palette
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     public static readonly Color PaperPanel = new(0.94f, 0.91f, 0.83f);
     public static readonly Color AcceptOrange = new(0.95f, 0.58f, 0.14f);
+    public static readonly Color StartGreen = new(0.36f, 0.76f, 0.26f);
+    public static readonly Color QuitRed = new(0.86f, 0.27f, 0.20f);
+    public static readonly Color SettingsBlue = new(0.26f, 0.56f, 0.92f);
+    public static readonly Color WindowBackdrop = new(0.05f, 0.06f, 0.05f, 0.8f);
+    public static readonly Color BarTrack = new(0.10f, 0.11f, 0.09f, 0.85f);
+    public static readonly Color BarFill = new(0.98f, 0.70f, 0.18f);
+    public static readonly Color SwitchOn = new(0.36f, 0.76f, 0.26f);
+    public static readonly Color SwitchOff = new(0.50f, 0.50f, 0.48f);
+    public static readonly Color SwitchHandle = new(0.98f, 0.98f, 0.96f);
+    public static readonly Color SwitchHandleOff = new(0.82f, 0.82f, 0.80f);
+    public static readonly Color HintText = new(1f, 0.92f, 0.55f);
 
     // The splash screen.
     public static readonly Color SplashCover = new(0.17f, 0.19f, 0.12f);

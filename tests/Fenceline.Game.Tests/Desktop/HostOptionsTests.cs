@@ -15,6 +15,8 @@ public class HostOptionsTests
         { "help, long", ["--help"], new HostOptions { ShowHelp = true } },
         { "help, short, among others", ["--frames", "3", "-h"], new HostOptions { Frames = 3, ShowHelp = true } },
         { "seed zero", ["--seed", "0"], new HostOptions { Seed = 0 } },
+        { "a small portrait window", ["--window-size", "360x640"], new HostOptions { WindowSize = (360, 640) } },
+        { "a landscape window, name=value", ["--window-size=1280x720"], new HostOptions { WindowSize = (1280, 720) } },
         { "fixed step in the window", ["--fixed-step", "--frames", "9"], new HostOptions { FixedStep = true, Frames = 9 } },
     };
 
@@ -42,6 +44,10 @@ public class HostOptionsTests
         { "an option twice", ["--frames", "3", "--frames", "4"], "--frames was given more than once" },
         { "a value on a switch", ["--headless=yes"], "--headless takes no value" },
         { "a lone dash", ["-"], "Unexpected argument '-'" },
+        { "window size without a height", ["--window-size", "360"], "--window-size needs WIDTHxHEIGHT" },
+        { "window size too small", ["--window-size", "60x100"], "(got '60x100')" },
+        { "window size with a sign", ["--window-size", "-360x640"], "(got '-360x640')" },
+        { "window size headless", ["--headless", "--window-size", "360x640"], "--window-size needs the window" },
         { "fixed step headless", ["--headless", "--fixed-step"], "--fixed-step is for the window" },
     };
 

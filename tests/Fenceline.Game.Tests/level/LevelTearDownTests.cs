@@ -26,6 +26,8 @@ public sealed class LevelTearDownTests
 
         var oldWindows = old.ActiveWindows;
         var oldPriorities = old.Priorities;
+        // The fail window's reward may have been credited: the old balance is whatever was left.
+        int oldCoins = old.Coins.Coins;
         Assert.True(launch.RunUntilLevelShown(2));
         var level = launch.Level;
         Assert.True(old.Installer.IsDestroyed);
@@ -39,7 +41,7 @@ public sealed class LevelTearDownTests
 
         // The old hub's listeners are gone: its coins, cameras and windows stay as they were left.
         old.Hub.SetState(GameState.Setup);
-        Assert.Equal(1000, old.Coins.Coins);
+        Assert.Equal(oldCoins, old.Coins.Coins);
         Assert.Equal(oldPriorities, old.Priorities);
         Assert.Equal(oldWindows, old.ActiveWindows);
         Assert.Equal(new[] { nameof(GameLoopWindow) }, level.ActiveWindows);

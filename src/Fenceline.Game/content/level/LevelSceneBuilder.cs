@@ -64,7 +64,13 @@ public static class LevelSceneBuilder
         preLaunch.AddRange(SquadTemplates.PreLaunch());
 
         var root = new GameObject("GameInstaller");
-        LevelCanvas.Build(root.Transform);
+        var canvas = LevelCanvas.Build(root.Transform, coinsAsset);
+        if (LevelCanvas.Refusal(canvas) is { } refusal)
+        {
+            StartupFailure.Stop($"{StartupAssets.CannotStart}: level scene '{layout.SceneName}': {refusal}");
+            return;
+        }
+
         root.AddComponent(new AirDropSpawner
         {
             AirDropPrefab = AirDropTemplate.Template,

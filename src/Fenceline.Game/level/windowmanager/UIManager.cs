@@ -130,6 +130,9 @@ public sealed class UIManager
     /// <summary>The switch's value; asking for a key the settings lack is the caller's error.</summary>
     public bool GetSettingsValue(string key) => _setting.Values[key];
 
+    /// <summary>Whether the settings hold <paramref name="key"/> (asked before <see cref="GetSettingsValue"/>).</summary>
+    public bool HasSetting(string key) => _setting.Values.ContainsKey(key);
+
     public void ChangeSetting(string key, bool value)
     {
         _setting.Values[key] = value;
