@@ -3,6 +3,7 @@ using System.Globalization;
 using Fenceline.Desktop;
 using Fenceline.Engine;
 using Fenceline.Engine.Testing;
+using Fenceline.FightScene;
 using Raylib_cs;
 
 namespace Fenceline.RenderBench;
@@ -23,14 +24,16 @@ public static class Program
         int frames = DefaultFrames;
         string? screenshot = null;
         int instancing = SceneRenderer.DefaultInstancingMaxTriangles;
+        bool fight = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) frames = n;
             else if (args[i] == "--instancing-max" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int t)) instancing = t;
             else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--scene" && i + 1 < args.Length && args[i + 1] is "fight" or "field") fight = args[++i] == "fight";
             else
             {
-                Console.Error.WriteLine("usage: Fenceline.RenderBench [--frames N] [--screenshot PATH] [--instancing-max TRIANGLES]   (N frames measured per renderer, default " + DefaultFrames + ")");
+                Console.Error.WriteLine("usage: Fenceline.RenderBench [--frames N] [--screenshot PATH] [--instancing-max TRIANGLES] [--scene field|fight]   (N frames measured per renderer, default " + DefaultFrames + ")");
                 return HostExitCode.Usage;
             }
         }
@@ -47,7 +50,7 @@ public static class Program
         try
         {
             Raylib.SetTargetFPS(0);
-            return Run(frames, screenshot, instancing);
+            return fight ? RunFight(frames, screenshot, instancing) : Run(frames, screenshot, instancing);
         }
         finally
         {
@@ -83,13 +86,14 @@ public static class Program
         var hostDraw = new List<double>(frames);
         var bareDraw = new List<double>(frames);
         int warmUp = Math.Min(60, frames);
-        Measure(HostFrame, clear, scene, warmUp, null, null);
-        Measure(BareFrame, clear, scene, warmUp, null, null);
+        Action step = () => scene.Step(1f / 60f);
+        Measure(HostFrame, clear, step, warmUp, null, null);
+        Measure(BareFrame, clear, step, warmUp, null, null);
         while (hostTimes.Count < frames)
         {
             int n = Math.Min(RoundFrames, frames - hostTimes.Count);
-            Measure(HostFrame, clear, scene, n, hostTimes, hostDraw);
-            Measure(BareFrame, clear, scene, n, bareTimes, bareDraw);
+            Measure(HostFrame, clear, step, n, hostTimes, hostDraw);
+            Measure(BareFrame, clear, step, n, bareTimes, bareDraw);
         }
 
         if (screenshot is not null)
@@ -114,12 +118,96 @@ public static class Program
         return HostExitCode.Ok;
     }
 
+    /// <summary>
+    /// The heaviest fight, run by the game's engine one frame between drawn frames, seen through the
+    /// level's own camera: the host's renderer against the bare loop as above, and then the whole
+    /// host frame as the window draws it (the engine's frame, the scene with its particles, the windows).
+    /// </summary>
+    private static int RunFight(int frames, string? screenshot, int instancing)
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        using var fight = HeaviestFight.Start(new GameHarness(screenWidth: width, screenHeight: height));
+        var engine = fight.Engine;
+        var world = engine.GetModule<RenderWorld>();
+        var particles = engine.FindModule<ParticleRegistry>();
+        var uiSystem = engine.FindModule<UiSystem>();
+        using var host = new SceneRenderer { InstancingMaxTriangles = instancing };
+        using var bare = new BareLoop();
+        using var ui = new UiPainter();
+        var camera = Fenceline.Engine.Camera.Main ?? throw new InvalidOperationException("The fight has no main camera");
+        var clear = SceneRenderer.ClearColor(camera);
+
+        void HostFrame() => host.Draw(world, null, camera);
+        void BareFrame() => bare.Draw(world, camera, host.Meshes);
+        void WholeFrame()
+        {
+            host.Draw(world, particles, camera);
+            if (uiSystem is not null) ui.Draw(uiSystem.BuildDrawList());
+        }
+
+        var hostPixels = Capture(HostFrame, clear);
+        var barePixels = Capture(BareFrame, clear);
+        double differing = Differing(hostPixels, barePixels);
+
+        var hostTimes = new List<double>(frames);
+        var bareTimes = new List<double>(frames);
+        var hostDraw = new List<double>(frames);
+        var bareDraw = new List<double>(frames);
+        var wholeTimes = new List<double>(frames);
+        var wholeDraw = new List<double>(frames);
+        var engineTimes = new List<double>(frames);
+        Action step = () =>
+        {
+            long start = Stopwatch.GetTimestamp();
+            fight.Frame();
+            engineTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        };
+        int warmUp = Math.Min(60, frames);
+        Measure(HostFrame, clear, step, warmUp, null, null);
+        Measure(BareFrame, clear, step, warmUp, null, null);
+        Measure(WholeFrame, clear, step, warmUp, null, null);
+        engineTimes.Clear();
+        while (hostTimes.Count < frames)
+        {
+            int n = Math.Min(RoundFrames, frames - hostTimes.Count);
+            Measure(HostFrame, clear, step, n, hostTimes, hostDraw);
+            Measure(BareFrame, clear, step, n, bareTimes, bareDraw);
+            Measure(WholeFrame, clear, step, n, wholeTimes, wholeDraw);
+        }
+
+        if (screenshot is not null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(clear);
+            WholeFrame();
+            Raylib.EndDrawing();
+            if (!Screenshot.Save(screenshot)) return HostExitCode.Failure;
+        }
+
+        host.Draw(world, null, camera);
+        var q = host.Queue;
+        double hostMs = Median(hostTimes);
+        double bareMs = Median(bareTimes);
+        double wholeMs = Median(wholeTimes) + Median(engineTimes);
+        var d = fight.Director;
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"scene: the heaviest fight, {world.MeshRenderers.Count} mesh renderers ({d.Waves.Zombies.Count} zombies listed, {d.BulletsInFlight} bullets and {d.CoinsInFlight} coins in flight, {FightDirector.FenceCount} fence segments, 6 spike platforms, 6 gun towers), window {width}x{height}, {frames} frames each"));
+        Console.WriteLine(string.Create(c, $"host renderer: {hostMs:0.00} ms median, {Percentile(hostTimes, 0.99):0.00} ms p99, {1000 / hostMs:0} fps ({Median(hostDraw):0.00} ms before EndDrawing); {host.MeshDrawCalls} mesh draw calls, {q.Drawn} renderers drawn, {q.Culled} culled, {q.Triangles} triangles"));
+        Console.WriteLine(string.Create(c, $"bare raylib loop: {bareMs:0.00} ms median, {Percentile(bareTimes, 0.99):0.00} ms p99, {1000 / bareMs:0} fps ({Median(bareDraw):0.00} ms before EndDrawing); {bare.DrawCalls} draw calls"));
+        Console.WriteLine(string.Create(c, $"ratio host / bare: {hostMs / bareMs:0.00}"));
+        Console.WriteLine(string.Create(c, $"pixels differing from the bare loop: {differing:0.000%}"));
+        Console.WriteLine(string.Create(c, $"whole host frame (engine frame {Median(engineTimes):0.00} ms + scene, particles and windows {Median(wholeTimes):0.00} ms): {wholeMs:0.00} ms median, {1000 / wholeMs:0} fps"));
+        return HostExitCode.Ok;
+    }
+
     // Keeps the timed frame in a method of its own, so that it is compiled like the host's loop.
-    private static void Measure(Action draw, Raylib_cs.Color clear, BenchScene scene, int frames, List<double>? times, List<double>? inDraw)
+    private static void Measure(Action draw, Raylib_cs.Color clear, Action step, int frames, List<double>? times, List<double>? inDraw)
     {
         for (int i = 0; i < frames; i++)
         {
-            scene.Step(1f / 60f);
+            step();
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(clear);

@@ -64,7 +64,9 @@ internal sealed partial class TweenState
     public Action<Color>? SetColor;
 
     // Sequences: children in order of their place, the length of one pass, and where a join goes.
-    public readonly List<TweenState> Children = new();
+    // Room for a few children from the start: a pooled state that first serves as a sequence deep
+    // into a fight would otherwise allocate then.
+    public readonly List<TweenState> Children = new(4);
     public float SequenceDuration;
     public float LastInsert;
 

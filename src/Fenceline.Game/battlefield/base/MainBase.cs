@@ -13,6 +13,9 @@ public sealed class MainBase : Behaviour, ITriggerListener
 {
     private static readonly Vector3 HitEffectLift = new(0f, 1f, 0f);
 
+    // "+3" and the like, made once per amount: a fight credits the same few amounts many times a second.
+    private static readonly Dictionary<int, string> CreditTexts = new();
+
     private float _strength;
     private float _damage;
     private LayerMask _layerZombie;
@@ -113,7 +116,18 @@ public sealed class MainBase : Behaviour, ITriggerListener
 
     private void PlayFeedbacksCoinsAdd(int value)
     {
-        if (_mmfFloatingText is not null) _mmfFloatingText.Value = "+" + value.ToString(CultureInfo.InvariantCulture);
+        if (_mmfFloatingText is not null) _mmfFloatingText.Value = CreditText(value);
         _mmFeedbacks?.Play();
+    }
+
+    private static string CreditText(int value)
+    {
+        if (!CreditTexts.TryGetValue(value, out var text))
+        {
+            text = "+" + value.ToString(CultureInfo.InvariantCulture);
+            if (CreditTexts.Count < 256) CreditTexts[value] = text;
+        }
+
+        return text;
     }
 }

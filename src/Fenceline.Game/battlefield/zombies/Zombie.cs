@@ -18,9 +18,24 @@ public sealed class Zombie : Behaviour, ICommander
     // One explosion's victims, taken before any of them dies and leaves the list.
     private static readonly List<Zombie> _explosionVictims = new();
 
+    private readonly Action<BaseState> _onStateChanged;
+
     private ZombieProperty _property;
     private StateMachine? _stateMachine;
     private ZombieWaveManager? _zombieManager;
+
+    // Made on the first spawn and armed again on every later one: a spawn allocates nothing.
+    private ZombieWalk? _walk;
+    private ZombieIdle? _idle;
+    private ZombieСrawl? _crawl;
+    private ZombieDeath? _death;
+    private ZombieAttack? _attack;
+
+    // Subscribed once per zombie object; the active state is followed from a spawn until its death.
+    private bool _hearsStateMachine;
+    private bool _followsStates;
+
+    public Zombie() => _onStateChanged = OnStateChanged;
 
     public event Action<ICommand>? CommandReceived;
 
@@ -55,12 +70,17 @@ public sealed class Zombie : Behaviour, ICommander
         _property.CurrentHealth = _property.Health;
         if (_property.Renderer.IsAlive() && _property.MaterialMain is not null) _property.Renderer.SharedMaterial = _property.MaterialMain;
 
-        // One subscription per zombie object: a spawn that left by the base or a spike platform never unsubscribed.
-        _stateMachine.StateChanged -= OnStateChanged;
-        _stateMachine.StateChanged += OnStateChanged;
+        // One subscription per zombie object: a spawn that left by the base or a spike platform never stopped following.
+        if (!_hearsStateMachine)
+        {
+            _stateMachine.StateChanged += _onStateChanged;
+            _hearsStateMachine = true;
+        }
+
+        _followsStates = true;
 
         InitStates();
-        _stateMachine.Enter<ZombieWalk>();
+        _stateMachine.Reenter<ZombieWalk>();
     }
 
     public void Command(ICommand command)
@@ -121,29 +141,41 @@ public sealed class Zombie : Behaviour, ICommander
     protected override void OnDestroy()
     {
         if (_stateMachine is null) return;
-        _stateMachine.StateChanged -= OnStateChanged;
+        _stateMachine.StateChanged -= _onStateChanged;
         _stateMachine.Dispose();
     }
 
     private void InitStates()
     {
-        // The states of an earlier spawn are disposed first, so that they no longer hear this zombie's commands.
-        _stateMachine!.Dispose();
-        var walk = new ZombieWalk(this, _property);
-        var idle = new ZombieIdle(this, _property);
-        var crawl = new ZombieСrawl(this, _property);
-        var death = new ZombieDeath(this, _property);
-        var attack = new ZombieAttack(this, _property);
-        _stateMachine.AddState(walk);
-        _stateMachine.AddState(idle);
-        _stateMachine.AddState(crawl);
-        _stateMachine.AddState(death);
-        _stateMachine.AddState(attack);
+        // The states of an earlier spawn are taken out of the updater and take this spawn's values;
+        // they are the only ones that hear this zombie's commands.
+        if (_walk is not null)
+        {
+            _stateMachine!.Unregister();
+            _walk.Arm(_property);
+            _idle!.Arm(_property);
+            _crawl!.Arm(_property);
+            _death!.Arm(_property);
+            _attack!.Arm(_property);
+            return;
+        }
+
+        _walk = new ZombieWalk(this, _property);
+        _idle = new ZombieIdle(this, _property);
+        _crawl = new ZombieСrawl(this, _property);
+        _death = new ZombieDeath(this, _property);
+        _attack = new ZombieAttack(this, _property);
+        _stateMachine!.AddState(_walk);
+        _stateMachine.AddState(_idle);
+        _stateMachine.AddState(_crawl);
+        _stateMachine.AddState(_death);
+        _stateMachine.AddState(_attack);
     }
 
     private void OnStateChanged(BaseState state)
     {
+        if (!_followsStates) return;
         ActiveState = state;
-        if (state is ZombieDeath) _stateMachine!.StateChanged -= OnStateChanged;
+        if (state is ZombieDeath) _followsStates = false;
     }
 }

@@ -34,7 +34,14 @@ public sealed class ZombieAnimator : Behaviour, IAnimationStateReader
     private Animator? _animator;
     private Transform? _model;
 
-    public ZombieAnimator() => _destroy = Destroy;
+    private readonly Action<BaseState> _onStateChanged;
+    private StateMachine? _heard;
+
+    public ZombieAnimator()
+    {
+        _destroy = Destroy;
+        _onStateChanged = OnStateChanged;
+    }
 
     /// <summary>Length of every cross-fade, as a fraction of the clip's length (authored, default 0.1).</summary>
     public float TransitionDuration { get => _transitionDuration; init => _transitionDuration = value; }
@@ -48,17 +55,22 @@ public sealed class ZombieAnimator : Behaviour, IAnimationStateReader
         _model = property.Model;
         _animator = GetComponentInChildren<Animator>();
 
-        if (_stateMachine is not null)
+        if (_stateMachine is not null && !ReferenceEquals(_heard, _stateMachine))
         {
             // One subscription per zombie object gives the same result as one per spawn, without piling up.
-            _stateMachine.StateChanged -= OnStateChanged;
-            _stateMachine.StateChanged += OnStateChanged;
+            if (_heard is not null) _heard.StateChanged -= _onStateChanged;
+            _stateMachine.StateChanged += _onStateChanged;
+            _heard = _stateMachine;
         }
 
-        _deathAnimHash = new[]
+        // The same seven hashes every spawn: made once per zombie object, not once per spawn.
+        if (_deathAnimHash.Length == 0)
         {
-            _animDeathHash, _animFall01Hash, _animFall02Hash, _animFall03Hash, _animFall04Hash, _animFall05Hash, _animFall06Hash,
-        };
+            _deathAnimHash = new[]
+            {
+                _animDeathHash, _animFall01Hash, _animFall02Hash, _animFall03Hash, _animFall04Hash, _animFall05Hash, _animFall06Hash,
+            };
+        }
     }
 
     public void EnteredState(int stateHash)
@@ -81,7 +93,7 @@ public sealed class ZombieAnimator : Behaviour, IAnimationStateReader
     protected override void OnDestroy()
     {
         _model?.KillTweens();
-        if (_stateMachine is not null) _stateMachine.StateChanged -= OnStateChanged;
+        if (_heard is not null) _heard.StateChanged -= _onStateChanged;
     }
 
     private void OnStateChanged(BaseState state)

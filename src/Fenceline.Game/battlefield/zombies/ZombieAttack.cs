@@ -10,18 +10,26 @@ public sealed class ZombieAttack : PayloadState<AttackCommand>, ITick
 {
     private const float Blow = 1f;
 
-    private readonly StateMachine _stateMachine;
     private readonly ICommander _commander;
-    private readonly float _cooldownAttack;
+    private StateMachine _stateMachine = null!;
+    private float _cooldownAttack;
     private TrenchWire? _trenchWire;
     private float _cooldown;
 
     public ZombieAttack(ICommander commander, ZombieProperty property)
     {
         _commander = commander;
+        Arm(property);
+        _commander.CommandReceived += OnCommandReceived;
+    }
+
+    /// <summary>Takes this spawn's values; no segment is under attack yet.</summary>
+    internal void Arm(ZombieProperty property)
+    {
         _stateMachine = property.StateMachine!;
         _cooldownAttack = property.CooldownAttack;
-        _commander.CommandReceived += OnCommandReceived;
+        _trenchWire = null;
+        _cooldown = 0f;
     }
 
     public override void Enter(AttackCommand payload)

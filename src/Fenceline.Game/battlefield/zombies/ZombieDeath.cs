@@ -10,21 +10,27 @@ namespace Fenceline.Game;
 public sealed class ZombieDeath : BaseState
 {
     private readonly ICommander _commander;
-    private readonly Material? _materialDeath;
-    private readonly FigureRenderer? _skinned;
-    private readonly Template? _moneyPrefab;
-    private readonly Transform? _transform;
-    private readonly Vector3 _target;
+    private Material? _materialDeath;
+    private FigureRenderer? _skinned;
+    private Template? _moneyPrefab;
+    private Transform? _transform;
+    private Vector3 _target;
 
     public ZombieDeath(ICommander commander, ZombieProperty property)
     {
         _commander = commander;
+        Arm(property);
+        _commander.CommandReceived += OnCommandReceived;
+    }
+
+    /// <summary>Takes this spawn's values, the coin's goal (where the base stands now) among them.</summary>
+    internal void Arm(ZombieProperty property)
+    {
         _transform = property.Transform;
         _skinned = property.Renderer;
         _moneyPrefab = property.MoneyPrefab;
         _materialDeath = property.MaterialDeath;
         _target = property.Target.IsAlive() ? property.Target.Position : Vector3.Zero;
-        _commander.CommandReceived += OnCommandReceived;
     }
 
     public override void Enter()

@@ -3,15 +3,17 @@ namespace Fenceline.Game;
 /// <summary>Standing still. Nothing in the fight enters it; the animation side still has its clip.</summary>
 public sealed class ZombieIdle : BaseState
 {
-    private readonly StateMachine? _stateMachine;
     private readonly ICommander _commander;
+    private StateMachine? _stateMachine;
 
     public ZombieIdle(ICommander commander, ZombieProperty property)
     {
         _commander = commander;
-        _stateMachine = property.StateMachine;
         _commander.CommandReceived += OnCommandReceived;
+        Arm(property);
     }
+
+    internal void Arm(ZombieProperty property) => _stateMachine = property.StateMachine;
 
     public override void Enter()
     {

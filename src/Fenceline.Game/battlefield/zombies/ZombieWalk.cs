@@ -11,18 +11,35 @@ public sealed class ZombieWalk : BaseState, ITick
 {
     private const float SamePointDistance = 1e-5f;
 
-    private readonly StateMachine? _stateMachine;
-    private readonly ICommander? _commander;
-    private readonly Transform? _transform;
-    private readonly Transform? _target;
-    private readonly float _speed;
-    private readonly Vector3 _direction;
+    private readonly ICommander _commander;
+    private StateMachine? _stateMachine;
+    private Transform? _transform;
+    private Transform? _target;
+    private float _speed;
+    private Vector3 _direction;
+
+    // Whether this spawn had a goal point: without one the state keeps nothing and ignores commands.
+    private bool _armed;
 
     public ZombieWalk(ICommander commander, ZombieProperty property)
     {
+        _commander = commander;
+        _commander.CommandReceived += OnCommandReceived;
+        Arm(property);
+    }
+
+    /// <summary>Takes this spawn's line: from where the zombie stands now to the goal point as it stands now.</summary>
+    internal void Arm(ZombieProperty property)
+    {
+        _armed = false;
+        _stateMachine = null;
+        _transform = null;
+        _target = null;
+        _speed = 0f;
+        _direction = Vector3.Zero;
         if (!property.Target.IsAlive()) return;
 
-        _commander = commander;
+        _armed = true;
         _transform = property.Transform;
         _stateMachine = property.StateMachine;
         _target = property.Target;
@@ -34,8 +51,6 @@ public sealed class ZombieWalk : BaseState, ITick
         float distance = offset.Length();
         _direction = distance <= SamePointDistance ? Vector3.Zero : offset / distance;
         _transform.LookAt(to, Vector3.UnitY);
-
-        _commander.CommandReceived += OnCommandReceived;
     }
 
     public override void Enter()
@@ -49,13 +64,10 @@ public sealed class ZombieWalk : BaseState, ITick
         _transform!.Position += _direction * (_speed * Time.DeltaTime);
     }
 
-    public override void Dispose()
-    {
-        if (_commander is not null) _commander.CommandReceived -= OnCommandReceived;
-    }
+    public override void Dispose() => _commander.CommandReceived -= OnCommandReceived;
 
     private void OnCommandReceived(ICommand command)
     {
-        if (command is AttackCommand attack) _stateMachine!.Enter<ZombieAttack, AttackCommand>(attack);
+        if (_armed && command is AttackCommand attack) _stateMachine!.Enter<ZombieAttack, AttackCommand>(attack);
     }
 }

@@ -5,16 +5,21 @@ namespace Fenceline.Game;
 /// <summary>Crawling. Nothing in the fight enters it; the animation side still has its clip.</summary>
 public sealed class ZombieСrawl : BaseState
 {
-    private readonly StateMachine? _stateMachine;
     private readonly ICommander _commander;
-    private readonly Transform? _transform;
+    private StateMachine? _stateMachine;
+    private Transform? _transform;
 
     public ZombieСrawl(ICommander commander, ZombieProperty property)
     {
         _commander = commander;
+        _commander.CommandReceived += OnCommandReceived;
+        Arm(property);
+    }
+
+    internal void Arm(ZombieProperty property)
+    {
         _stateMachine = property.StateMachine;
         _transform = property.Transform;
-        _commander.CommandReceived += OnCommandReceived;
     }
 
     public override void Enter()

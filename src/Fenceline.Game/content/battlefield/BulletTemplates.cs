@@ -25,11 +25,14 @@ public static class BulletTemplates
         yield return new PreLaunchItem(Tower, 20);
     }
 
-    private static Template Make(string name, float speed, int damage, string sound, Color color, float size) => new(name, root =>
+    // One material per kind, made with the template and shared by its copies, so that a kind's bullets in flight are drawn together.
+    private static Template Make(string name, float speed, int damage, string sound, Color color, float size) => Make(name, speed, damage, sound, new Material(name, color), size);
+
+    private static Template Make(string name, float speed, int damage, string sound, Material material, float size) => new(name, root =>
     {
         var body = new GameObject("Body", root.Transform);
         body.Transform.LocalScale = new Vector3(size);
-        body.AddComponent(new MeshRenderer(Primitives.Sphere, new Material(name, color)));
+        body.AddComponent(new MeshRenderer(Primitives.Sphere, material));
         root.AddComponent(new Bullet
         {
             Speed = speed,

@@ -8,12 +8,15 @@ public static class CoinTemplate
 {
     public const string Name = "Coin";
 
+    // Shared by every coin, so that the coins in flight are drawn together.
+    private static readonly Material Gold = new("Coin", Palette.CoinGold);
+
     public static Template Template { get; } = new(Name, root =>
     {
         var disc = new GameObject("Disc", root.Transform);
         disc.Transform.LocalScale = new Vector3(0.6f, 0.1f, 0.6f);
         disc.Transform.LocalRotation = MathUtil.FromEulerDegrees(90f, 0f, 0f);
-        disc.AddComponent(new MeshRenderer(Primitives.Cylinder, new Material("Coin", Palette.CoinGold)));
+        disc.AddComponent(new MeshRenderer(Primitives.Cylinder, Gold));
         root.AddComponent(new Money
         {
             CoinsAsset = Resources.Load<CoinsAsset>(CoinsAsset.ResourceName),

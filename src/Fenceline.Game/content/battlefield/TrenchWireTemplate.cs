@@ -39,11 +39,16 @@ public static class TrenchWireTemplate
         new Part(new Vector3(0f, 0.03f, 0f), new Vector3(0.03f, 0.03f, 1.2f), new Vector3(0f, 12f, 0f)),
         new Part(new Vector3(0f, 0.15f, 0.8f), new Vector3(0.1f, 0.3f, 0.1f)));
 
+    // One material per look for every segment, so that the segments of a fence are drawn together.
+    private static readonly Material IntactMaterial = new("Fence Intact", Palette.FenceSteel);
+    private static readonly Material DamagedMaterial = new("Fence Damaged", Palette.FenceWorn);
+    private static readonly Material DestroyedMaterial = new("Fence Destroyed", Palette.FenceWreck);
+
     public static Template Template { get; } = new(Name, root =>
     {
-        var intact = Model(root, "Intact", IntactMesh, Palette.FenceSteel, true);
-        var damaged = Model(root, "Damaged", DamagedMesh, Palette.FenceWorn, false);
-        var destroyed = Model(root, "Destroyed", DestroyedMesh, Palette.FenceWreck, false);
+        var intact = Model(root, "Intact", IntactMesh, IntactMaterial, true);
+        var damaged = Model(root, "Damaged", DamagedMesh, DamagedMaterial, false);
+        var destroyed = Model(root, "Destroyed", DestroyedMesh, DestroyedMaterial, false);
         root.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.75f, 0f), Size = new Vector3(0.6f, 1.5f, Length), IsTrigger = true });
         root.AddComponent(new TrenchWire
         {
@@ -58,10 +63,10 @@ public static class TrenchWireTemplate
     })
     { Layer = GameLayers.Fence, Scale = new Vector3(0.3f) };
 
-    private static GameObject Model(GameObject root, string name, Mesh mesh, Color color, bool shown)
+    private static GameObject Model(GameObject root, string name, Mesh mesh, Material material, bool shown)
     {
         var go = new GameObject(name, root.Transform) { Layer = GameLayers.Fence };
-        go.AddComponent(new MeshRenderer(mesh, new Material("Fence " + name, color)));
+        go.AddComponent(new MeshRenderer(mesh, material));
         go.SetActive(shown);
         return go;
     }

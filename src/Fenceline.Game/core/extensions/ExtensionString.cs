@@ -25,6 +25,34 @@ public static class ExtensionString
     /// </summary>
     public static string FormatNumber(this int n)
     {
+        // The coin counter shows a new amount with every credit: each text is made once and kept
+        // (a bounded number of them), so that a long fight does not allocate one per coin.
+        long key = DisplayKey(n);
+        if (Texts.TryGetValue(key, out var known)) return known;
+        var made = Make(n);
+        if (Texts.Count < MaxKeptTexts) Texts[key] = made;
+        return made;
+    }
+
+    private const int MaxKeptTexts = 4096;
+
+    private static readonly Dictionary<long, string> Texts = new();
+
+    // Equal for two amounts exactly when their texts are equal: the amount itself up to 999, else the row and the rounded value.
+    private static long DisplayKey(int n)
+    {
+        if (n <= 999) return n - (long)int.MaxValue;
+        int row = 0;
+        while (n > Rows[row].UpTo) row++;
+        var (_, offset, divisor, digits, _) = Rows[row];
+        long scale = digits switch { 0 => 1, 1 => 10, _ => 100 };
+        long unit = divisor / scale;
+        long rounded = (n - (long)offset + unit / 2) / unit;
+        return ((long)row << 40) | rounded;
+    }
+
+    private static string Make(int n)
+    {
         if (n <= 999) return n.ToString(CultureInfo.InvariantCulture);
 
         int row = 0;

@@ -31,15 +31,28 @@ public sealed class StateMachine
         _states[type] = state;
     }
 
-    public void Enter<TState>() where TState : BaseState => ChangeState<TState>()?.Enter();
+    public void Enter<TState>() where TState : BaseState => ChangeState<TState>(again: false)?.Enter();
+
+    /// <summary>
+    /// Changes to <typeparamref name="TState"/> as <see cref="Enter{TState}"/> does, also when it is the
+    /// active state: it is then exited, unregistered, registered, announced and entered afresh (a
+    /// state object reused for a new run of its owner).
+    /// </summary>
+    public void Reenter<TState>() where TState : BaseState => ChangeState<TState>(again: true)?.Enter();
 
     public void Enter<TState, TPayload>(TPayload payload) where TState : PayloadState<TPayload> =>
-        ChangeState<TState>()?.Enter(payload);
+        ChangeState<TState>(again: false)?.Enter(payload);
 
     /// <summary>Takes the active state out of the updater; it stays the active state, without Exit or event.</summary>
     public void Disable()
     {
         if (_activeState is not null) _updater.RemoveFrom(_activeState);
+    }
+
+    /// <summary>Takes every stored state out of the updater; they stay stored, the active state stays active.</summary>
+    public void Unregister()
+    {
+        for (int i = 0; i < _order.Count; i++) _updater.RemoveFrom(_states[_order[i]]);
     }
 
     /// <summary>Unregisters and disposes every stored state and forgets them all; the active state and the listeners stay.</summary>
@@ -56,12 +69,12 @@ public sealed class StateMachine
         _order.Clear();
     }
 
-    private TState? ChangeState<TState>() where TState : BaseState
+    private TState? ChangeState<TState>(bool again) where TState : BaseState
     {
         var next = GetState<TState>();
         if (_activeState is not null)
         {
-            if (ReferenceEquals(_activeState, next)) return null;
+            if (!again && ReferenceEquals(_activeState, next)) return null;
             _activeState.Exit();
             _updater.RemoveFrom(_activeState);
         }
