@@ -22,9 +22,7 @@ public class BattlefieldBenchmarks
     [GlobalSetup(Target = nameof(EmptyFrame))]
     public void SetupEmpty()
     {
-        _harness = new GameHarness();
-        _harness.LoadScene("Empty", _ => { });
-        _harness.Frames(10);
+        _harness = BenchField.Empty();
     }
 
     [GlobalSetup(Target = nameof(FrameOf300ZombiesAnd200Bullets))]
@@ -63,9 +61,8 @@ public static class BattlefieldBenchScene
         ZombieWaveManager waves = null!;
         harness.LoadScene("BattlefieldBench", _ =>
         {
-            var coin = new Template("Coin", go => go.AddComponent(new Money()));
-            // The game's own zombie (figure, animator, states), slowed down.
-            var zombie = ZombieTemplates.Create(100, 0.05f, 1f, coin);
+            // The game's own zombie, slowed down.
+            var zombie = BenchField.Zombie(100, 0.05f);
             var bullet = new Template("Bullet", go => go.AddComponent(new Bullet { Speed = 0.02f, Damage = 10 }));
             var goal = new GameObject("Goal").Transform;
             goal.Position = new Vector3(0f, 0f, -100000f);
@@ -74,18 +71,10 @@ public static class BattlefieldBenchScene
             PoolManager.PoolPreLaunch(bullet, bullets, container);
             waves = new GameObject("Waves").AddComponent(new ZombieWaveManager { ZombiePrefab = zombie, BasePosition = new List<Transform> { goal } });
 
-            var listed = new List<Zombie>();
-            for (int i = 0; i < zombies; i++)
-            {
-                var z = PoolManager.GetPool<Zombie>(zombie, new Vector3(i % 30 - 15f, 0f, -(i / 30)));
-                waves.Zombies.Add(z);
-                z.Setup(waves, goal, waves);
-                listed.Add(z);
-            }
-
+            var listed = BenchField.Spawn(waves, zombie, goal, zombies, i => new Vector3(i % 30 - 15f, 0f, -(i / 30)));
             for (int i = 0; i < bullets; i++)
             {
-                var target = listed[i % listed.Count];
+                var target = listed[i % listed.Length];
                 var b = PoolManager.GetPool<Bullet>(bullet, target.Transform.Position + new Vector3(0f, 1f, 5f), Quaternion.Identity);
                 b.SetTarget(target);
             }

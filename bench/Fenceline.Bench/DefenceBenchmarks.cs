@@ -58,8 +58,7 @@ public static class DefenceBenchScene
             ground.Transform.Position = new Vector3(0f, -0.5f, -15f);
             ground.AddComponent(new BoxCollider { Size = new Vector3(60f, 1f, 60f) });
 
-            var coin = new Template("Coin", go => go.AddComponent(new Money()));
-            var zombie = ZombieTemplates.Create(100, 0f, 1f, coin);
+            var zombie = BenchField.Zombie(100, 0f);
             var container = new GameObject("ContainerPoolObjects").Transform;
             PoolManager.PoolPreLaunch(zombie, Zombies, container);
             PoolManager.PoolPreLaunch(TrenchWireTemplate.Template, Fences, container);
@@ -93,13 +92,7 @@ public static class DefenceBenchScene
             foreach (var spot in spots) spot.BuyStick();
 
             // Zombies in a grid over the rows of fences, the spots and the base's trigger, standing still.
-            for (int i = 0; i < Zombies; i++)
-            {
-                var at = new Vector3((i % 20) * 1f - 9.5f, 0f, -3f - (i / 20) * 1.7f);
-                var z = PoolManager.GetPool<Zombie>(zombie, at);
-                waves.Zombies.Add(z);
-                z.Setup(waves, goal, waves);
-            }
+            BenchField.Spawn(waves, zombie, goal, Zombies, i => new Vector3((i % 20) * 1f - 9.5f, 0f, -3f - (i / 20) * 1.7f));
         });
     }
 }

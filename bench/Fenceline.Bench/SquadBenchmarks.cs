@@ -23,9 +23,7 @@ public class SquadBenchmarks
     [GlobalSetup(Target = nameof(EmptyFrame))]
     public void SetupEmpty()
     {
-        _harness = new GameHarness();
-        _harness.LoadScene("Empty", _ => { });
-        _harness.Frames(10);
+        _harness = BenchField.Empty();
     }
 
     [GlobalSetup(Targets = new[] { nameof(FrameOf16SquadsFiringAt300Zombies), nameof(PhysicsStepOf16SquadsFiringAt300Zombies) })]
@@ -80,9 +78,8 @@ public static class SquadBenchScene
             settings.LoadSettings();
             SoundManager.Instance?.Setup(settings.Values);
             controller = SquadContent.Build(basePosition, new CoinsAsset(), out track);
-            var coin = new Template("Coin", go => go.AddComponent(new Money()));
             // Standing still, so that every frame is like the one before however long the run.
-            var zombie = ZombieTemplates.Create(int.MaxValue, 0f, 1f, coin);
+            var zombie = BenchField.Zombie(int.MaxValue, 0f);
             var goal = new GameObject("Goal").Transform;
             goal.Position = basePosition;
             var container = new GameObject("ContainerPoolObjects").Transform;
@@ -93,12 +90,7 @@ public static class SquadBenchScene
             PoolManager.PoolPreLaunch(BattlefieldEffects.ExplosiveDust, 60, container);
             PoolManager.PoolPreLaunch(SquadTemplates.Dust, squads, container);
             waves = new GameObject("Waves").AddComponent(new ZombieWaveManager { ZombiePrefab = zombie, BasePosition = new List<Transform> { goal } });
-            for (int i = 0; i < zombies; i++)
-            {
-                var z = PoolManager.GetPool<Zombie>(zombie, new Vector3(i % 30 * 0.6f - 9f, 0f, -16f + i / 30 * 0.5f));
-                waves.Zombies.Add(z);
-                z.Setup(waves, goal, waves);
-            }
+            BenchField.Spawn(waves, zombie, goal, zombies, i => new Vector3(i % 30 * 0.6f - 9f, 0f, -16f + i / 30 * 0.5f));
         });
         harness.Invoke(() => controller.Setup(track, waves));
         return controller;

@@ -96,15 +96,7 @@ public static class Program
             Measure(BareFrame, clear, step, n, bareTimes, bareDraw);
         }
 
-        if (screenshot is not null)
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(clear);
-            HostFrame();
-            Raylib.EndDrawing();
-            if (!Screenshot.Save(screenshot)) return HostExitCode.Failure;
-        }
+        if (screenshot is not null && !SaveShot(screenshot, HostFrame, clear)) return HostExitCode.Failure;
 
         var q = host.Queue;
         double hostMs = Median(hostTimes);
@@ -176,15 +168,7 @@ public static class Program
             Measure(WholeFrame, clear, step, n, wholeTimes, wholeDraw);
         }
 
-        if (screenshot is not null)
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(clear);
-            WholeFrame();
-            Raylib.EndDrawing();
-            if (!Screenshot.Save(screenshot)) return HostExitCode.Failure;
-        }
+        if (screenshot is not null && !SaveShot(screenshot, WholeFrame, clear)) return HostExitCode.Failure;
 
         host.Draw(world, null, camera);
         var q = host.Queue;
@@ -203,6 +187,17 @@ public static class Program
     }
 
     // Keeps the timed frame in a method of its own, so that it is compiled like the host's loop.
+    // One more frame drawn through the window and kept as a picture; false when it could not be saved.
+    private static bool SaveShot(string screenshot, Action draw, Raylib_cs.Color clear)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(clear);
+        draw();
+        Raylib.EndDrawing();
+        return Screenshot.Save(screenshot);
+    }
+
     private static void Measure(Action draw, Raylib_cs.Color clear, Action step, int frames, List<double>? times, List<double>? inDraw)
     {
         for (int i = 0; i < frames; i++)

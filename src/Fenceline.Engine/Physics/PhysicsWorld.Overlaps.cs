@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Fenceline.Engine;
 
@@ -52,13 +54,24 @@ internal sealed partial class PhysicsWorld
         Collider[] results, ref int count)
     {
         ref var p = ref _proxies[id];
-        if (p.Stamp == stamp) return;
-        p.Stamp = stamp;
-        if (p.Cells.Placement == CellPlacement.None) return;
-        var collider = _colliders[id]!;
-        if ((layerMask & (1 << collider.GameObject.Layer)) == 0) return;
-        if (ignoreTriggers && collider.IsTrigger) return;
+        if (!Candidate(ref p, id, stamp, layerMask, ignoreTriggers, out var collider)) return;
         if (!ShapeMath.AabbOverlap(min, max, p.Min, p.Max) || !ShapeMath.Overlap(sphere, p.Shape)) return;
         results[count++] = collider;
+    }
+
+    // A collider a query may report: not met yet by this query (marked met now), placed in the
+    // grid, on a layer asked for and not a trigger the query skips. Shared by every query's visit.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Candidate(ref Proxy p, int id, int stamp, int layerMask, bool ignoreTriggers, [NotNullWhen(true)] out Collider? collider)
+    {
+        collider = null;
+        if (p.Stamp == stamp) return false;
+        p.Stamp = stamp;
+        if (p.Cells.Placement == CellPlacement.None) return false;
+        var c = _colliders[id]!;
+        if ((layerMask & (1 << c.GameObject.Layer)) == 0) return false;
+        if (ignoreTriggers && c.IsTrigger) return false;
+        collider = c;
+        return true;
     }
 }

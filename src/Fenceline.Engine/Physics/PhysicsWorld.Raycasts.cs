@@ -118,12 +118,7 @@ internal sealed partial class PhysicsWorld
     private void VisitRay(int id, int stamp, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool ignoreTriggers)
     {
         ref var p = ref _proxies[id];
-        if (p.Stamp == stamp) return;
-        p.Stamp = stamp;
-        if (p.Cells.Placement == CellPlacement.None) return;
-        var collider = _colliders[id]!;
-        if ((layerMask & (1 << collider.GameObject.Layer)) == 0) return;
-        if (ignoreTriggers && collider.IsTrigger) return;
+        if (!Candidate(ref p, id, stamp, layerMask, ignoreTriggers, out var collider)) return;
 
         if (_allHits is null)
         {

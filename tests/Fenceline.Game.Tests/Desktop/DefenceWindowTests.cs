@@ -37,61 +37,23 @@ public class DefenceWindowTests
 
         using var temp = new TempFolder();
         string data = temp.Combine("data");
-        using (var earlier = new Fenceline.Engine.Testing.GameHarness(dataDirectory: data))
-        {
-            earlier.Invoke(() =>
-            {
-                Fenceline.Engine.SaveData.Save("FirstShowGDPR", true);
-                foreach (var step in new[] { "Step02", "Step03", "Step04" }) Fenceline.Engine.SaveData.Save(step, 1);
-            });
-        }
+        WindowKit.SaveBeforehand(data, ["Step02", "Step03", "Step04"]);
 
         string shot = temp.Combine(name);
-        string alsa = temp.Combine("asound.conf");
-        File.WriteAllText(alsa, "pcm.!default { type null }\n");
-        var environment = new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = x!.Display,
-            ["ALSA_CONFIG_PATH"] = alsa,
-            ["XDG_CONFIG_HOME"] = temp.Combine("config"),
-            ["FENCELINE_DATA_DIR"] = null,
-            ["LP_NUM_THREADS"] = "4",
-            ["FENCELINE_DEMO_SCENE"] = scene,
-        };
+        var environment = WindowKit.DemoEnvironment(x!.Display, temp, scene);
 
         var result = HostProcess.Run(HostProcess.Demo, ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot,
             "--data-dir", data, "--seed", "5", "--fixed-step"], environment, Limit);
         Assert.False(result.TimedOut, "The host did not finish in time" + Environment.NewLine + result.Error);
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}{Environment.NewLine}{result.Output}{result.Error}");
-        string log = File.ReadAllText(Path.Combine(data, Fenceline.Engine.EngineLog.FileName));
-        Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
+        WindowKit.AssertLogHasNoError(data);
         var keep = Environment.GetEnvironmentVariable("FENCELINE_KEEP_SHOTS");
         if (!string.IsNullOrEmpty(keep)) File.Copy(shot, Path.Combine(keep, name), overwrite: true);
-        return Load(shot);
+        return WindowKit.LoadShot(shot);
     }
 
     private static Color[] Band(Color[] pixels, int width, int height, double from, double to) =>
         pixels.Where((_, i) => i / width > height * from && i / width < height * to).ToArray();
 
     private static double Fraction(Color[] pixels, Func<Color, bool> test) => pixels.Count(test) / (double)pixels.Length;
-
-    private static (int Width, int Height, Color[] Pixels) Load(string path)
-    {
-        Assert.True(File.Exists(path), "No screenshot at " + path);
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            var pixels = new Color[image.Width * image.Height];
-            for (int y = 0; y < image.Height; y++)
-            {
-                for (int x = 0; x < image.Width; x++) pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-            }
-
-            return (image.Width, image.Height, pixels);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
 }

@@ -19,20 +19,10 @@ public class FigureWindowTests
 
         using var temp = new TempFolder();
         string shot = temp.Combine("cross-fade.png");
-        string alsa = temp.Combine("asound.conf");
-        File.WriteAllText(alsa, "pcm.!default { type null }\n");
         var result = HostProcess.Run(
             HostProcess.Demo,
             ["--frames", "120", "--screenshot", shot, "--data-dir", temp.Combine("data"), "--fixed-step", "--seed", "7"],
-            new Dictionary<string, string?>
-            {
-                ["DISPLAY"] = x!.Display,
-                [Fenceline.DemoHost.Program.SceneVariable] = TestFigure.SceneName,
-                ["ALSA_CONFIG_PATH"] = alsa,
-                ["XDG_CONFIG_HOME"] = temp.Combine("config"),
-                ["FENCELINE_DATA_DIR"] = null,
-                ["LP_NUM_THREADS"] = "4",
-            },
+            WindowKit.DemoEnvironment(x!.Display, temp, TestFigure.SceneName),
             Limit);
 
         Assert.False(result.TimedOut, "The host did not finish" + Environment.NewLine + result.Error);
@@ -77,23 +67,8 @@ public class FigureWindowTests
 
         public static Pixels Load(string path)
         {
-            Assert.True(File.Exists(path), "No screenshot at " + path);
-            var image = Raylib.LoadImage(path);
-            try
-            {
-                Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable PNG");
-                var all = new Color[image.Width * image.Height];
-                for (int y = 0; y < image.Height; y++)
-                {
-                    for (int x = 0; x < image.Width; x++) all[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-                }
-
-                return new Pixels(image.Width, image.Height, all);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            var (width, height, all) = WindowKit.LoadShot(path);
+            return new Pixels(width, height, all);
         }
 
         /// <summary>The pixels of one vertical third of the picture (0 left, 2 right).</summary>

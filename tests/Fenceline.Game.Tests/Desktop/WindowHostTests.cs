@@ -21,7 +21,7 @@ public class WindowHostTests
         var result = HostProcess.Run(
             HostProcess.Demo,
             ["--frames", "30", "--screenshot", shot, "--data-dir", data, "--seed", "3"],
-            HostEnvironment(x!.Display, temp, soundDevice),
+            WindowKit.Environment(x!.Display, temp, soundDevice),
             Limit);
 
         AssertRanCleanly(result, frames: 30);
@@ -56,7 +56,7 @@ public class WindowHostTests
         var result = HostProcess.Run(
             HostProcess.Game,
             ["--frames", "40", "--screenshot", shot, "--data-dir", temp.Combine("data")],
-            HostEnvironment(x!.Display, temp),
+            WindowKit.Environment(x!.Display, temp),
             Limit);
 
         AssertRanCleanly(result, frames: 40);
@@ -74,17 +74,14 @@ public class WindowHostTests
         using var temp = new TempFolder();
         string data = temp.Combine("data");
         // Consent was given on an earlier launch; no tutorial step is saved, so the level is a first play.
-        using (var earlier = new Fenceline.Engine.Testing.GameHarness(dataDirectory: data))
-        {
-            earlier.Invoke(() => Fenceline.Engine.SaveData.Save("FirstShowGDPR", true));
-        }
+        WindowKit.SaveBeforehand(data);
 
         string shot = temp.Combine("fight.png");
         // Four seconds: the level loads, the fight starts at once and the camera's two-second rise ends.
         var result = HostProcess.Run(
             HostProcess.Game,
             ["--frames", "240", "--screenshot", shot, "--data-dir", data],
-            HostEnvironment(x!.Display, temp),
+            WindowKit.Environment(x!.Display, temp),
             Limit);
 
         AssertRanCleanly(result, frames: 240);
@@ -96,15 +93,14 @@ public class WindowHostTests
         Assert.InRange(sky, 0.05, 0.5);
         Assert.True(picture.FractionWhere(c => c.R > 230 && c.G is > 170 and < 215 && c.B < 80) > 0.001, "No gold coin icon: the in-game display is not shown");
 
-        string log = File.ReadAllText(Path.Combine(data, Fenceline.Engine.EngineLog.FileName));
-        Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
+        WindowKit.AssertLogHasNoError(data);
     }
 
     [Fact]
     public void Without_a_display_the_window_is_not_attempted_and_the_message_shows_the_Xvfb_line()
     {
         using var temp = new TempFolder();
-        var env = HostEnvironment(null, temp);
+        var env = WindowKit.Environment(null, temp);
         var result = HostProcess.Run(HostProcess.Game, ["--frames", "1", "--data-dir", temp.Combine("data")], env, Limit);
 
         Assert.False(result.TimedOut);
@@ -117,7 +113,7 @@ public class WindowHostTests
     public void The_built_host_runs_headless_without_a_display()
     {
         using var temp = new TempFolder();
-        var result = HostProcess.Run(HostProcess.Game, ["--headless", "--frames", "90", "--data-dir", temp.Combine("data")], HostEnvironment(null, temp), Limit);
+        var result = HostProcess.Run(HostProcess.Game, ["--headless", "--frames", "90", "--data-dir", temp.Combine("data")], WindowKit.Environment(null, temp), Limit);
 
         Assert.False(result.TimedOut);
         Assert.True(result.ExitCode == HostExitCode.Ok, result.Error);
@@ -134,23 +130,6 @@ public class WindowHostTests
         Assert.DoesNotContain("Failed to compile", result.Error, StringComparison.Ordinal);
         Assert.DoesNotContain("Failed to link", result.Error, StringComparison.Ordinal);
         Assert.DoesNotContain("did not compile", result.Error, StringComparison.Ordinal);
-    }
-
-    private static Dictionary<string, string?> HostEnvironment(string? display, TempFolder temp, bool soundDevice = true)
-    {
-        // ALSA's null device lets the real audio path run without a sound card (and without ALSA's
-        // complaints); a configuration with no device at all makes opening one fail, as on a
-        // machine without sound. The config folder stays out of the user's home.
-        string alsa = temp.Combine("asound.conf");
-        File.WriteAllText(alsa, soundDevice ? "pcm.!default { type null }\n" : "\n");
-        return new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = display,
-            ["ALSA_CONFIG_PATH"] = alsa,
-            ["XDG_CONFIG_HOME"] = temp.Combine("config"),
-            ["FENCELINE_DATA_DIR"] = null,
-            ["LP_NUM_THREADS"] = "4",
-        };
     }
 
     /// <summary>A PNG read back through raylib's image loader (CPU only, no window needed).</summary>
@@ -175,22 +154,8 @@ public class WindowHostTests
 
         public static Picture Load(string path)
         {
-            var image = Raylib.LoadImage(path);
-            try
-            {
-                Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable PNG");
-                var pixels = new Color[image.Width * image.Height];
-                for (int y = 0; y < image.Height; y++)
-                {
-                    for (int x = 0; x < image.Width; x++) pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-                }
-
-                return new Picture(image.Width, image.Height, pixels);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            var (width, height, pixels) = WindowKit.LoadShot(path);
+            return new Picture(width, height, pixels);
         }
 
         private static int Rgb(Color c) => (c.R << 16) | (c.G << 8) | c.B;

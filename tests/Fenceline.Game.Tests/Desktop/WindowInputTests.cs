@@ -19,26 +19,20 @@ public class WindowInputTests
         using var temp = new TempFolder();
         string data = temp.Combine("data");
         string save = Path.Combine(data, SaveData.FileName);
-        var display = new Dictionary<string, string?> { ["DISPLAY"] = x!.Display };
-        var env = new Dictionary<string, string?>(display)
-        {
-            ["ALSA_CONFIG_PATH"] = WriteNullAlsa(temp),
-            ["XDG_CONFIG_HOME"] = temp.Combine("config"),
-            ["LP_NUM_THREADS"] = "4",
-        };
+        var display = Xdo.On(x!.Display);
+        var env = WindowKit.Environment(x.Display, temp);
         var clock = Stopwatch.StartNew();
         int clicks = 0;
         var result = HostProcess.Run(HostProcess.Game, ["--frames", "1200", "--data-dir", data], env, TimeSpan.FromSeconds(50), host =>
         {
-            string window = WaitForWindow(host, display, clock);
-            var size = WindowSize(window, display);
+            string window = Xdo.WaitForWindow(host, display, clock);
+            var size = Xdo.WindowSize(window, display);
             var accept = AcceptButtonCentre(size);
             // The consent window comes up after the splash: click (held over a frame, as a person
             // would) until the game has saved the consent.
             while (!host.HasExited && !Saved(save) && clock.Elapsed < TimeSpan.FromSeconds(35))
             {
-                string at = string.Create(CultureInfo.InvariantCulture, $"{(int)accept.X} {(int)accept.Y}");
-                HostProcess.Tool("xdotool", ["mousemove", "--window", window, .. at.Split(' '), "mousedown", "1", "sleep", "0.1", "mouseup", "1"], display);
+                Xdo.Click(display, window, accept);
                 clicks++;
                 Thread.Sleep(400);
             }
@@ -61,21 +55,16 @@ public class WindowInputTests
 
         using var temp = new TempFolder();
         string shot = temp.Combine("resized.png");
-        var display = new Dictionary<string, string?> { ["DISPLAY"] = x!.Display };
-        var env = new Dictionary<string, string?>(display)
-        {
-            ["ALSA_CONFIG_PATH"] = WriteNullAlsa(temp),
-            ["XDG_CONFIG_HOME"] = temp.Combine("config"),
-            ["LP_NUM_THREADS"] = "4",
-        };
+        var display = Xdo.On(x!.Display);
+        var env = WindowKit.Environment(x.Display, temp);
         var clock = Stopwatch.StartNew();
         const int frames = 300;
         var result = HostProcess.Run(HostProcess.Demo, ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", temp.Combine("data")], env, TimeSpan.FromSeconds(50), host =>
         {
-            string window = WaitForWindow(host, display, clock);
+            string window = Xdo.WaitForWindow(host, display, clock);
             // Held over a frame, as a person presses it.
-            HostProcess.Tool("xdotool", ["keydown", "--window", window, "Escape", "sleep", "0.1", "keyup", "--window", window, "Escape"], display);
-            HostProcess.Tool("xdotool", ["windowsize", window, "360", "640"], display);
+            Xdo.Run(display, Xdo.KeyPress(window, "Escape"));
+            Xdo.Run(display, "windowsize", window, "360", "640");
         });
 
         Assert.False(result.TimedOut, result.Error);
@@ -83,76 +72,30 @@ public class WindowInputTests
         // Escape is the game's key: the window stayed open for every frame asked for.
         Assert.Contains($"frames run: {frames}", result.Output, StringComparison.Ordinal);
 
-        var image = Raylib_cs.Raylib.LoadImage(shot);
-        try
+        var (width, height, pixels) = WindowKit.LoadShot(shot);
+        Assert.Equal((360, 640), (width, height));
+        // The label is centred on the canvas: laid out for the old, wider window it would sit
+        // right of the middle of this one.
+        int left = int.MaxValue, right = -1, count = 0;
+        for (int y = 0; y < height / 4; y++)
         {
-            Assert.Equal((360, 640), (image.Width, image.Height));
-            // The label is centred on the canvas: laid out for the old, wider window it would sit
-            // right of the middle of this one.
-            int left = int.MaxValue, right = -1, count = 0;
-            for (int y = 0; y < image.Height / 4; y++)
+            for (int px = 0; px < width; px++)
             {
-                for (int px = 0; px < image.Width; px++)
+                var c = pixels[y * width + px];
+                if (c.R > 235 && c.G > 235 && c.B > 235)
                 {
-                    var c = Raylib_cs.Raylib.GetImageColor(image, px, y);
-                    if (c.R > 235 && c.G > 235 && c.B > 235)
-                    {
-                        left = Math.Min(left, px);
-                        right = Math.Max(right, px);
-                        count++;
-                    }
+                    left = Math.Min(left, px);
+                    right = Math.Max(right, px);
+                    count++;
                 }
             }
+        }
 
-            Assert.True(count > 20, "No label text in the top of the resized window");
-            Assert.InRange((left + right) / 2.0, image.Width * 0.45, image.Width * 0.55);
-        }
-        finally
-        {
-            Raylib_cs.Raylib.UnloadImage(image);
-        }
+        Assert.True(count > 20, "No label text in the top of the resized window");
+        Assert.InRange((left + right) / 2.0, width * 0.45, width * 0.55);
     }
 
-    private static bool Saved(string save)
-    {
-        try
-        {
-            return File.Exists(save) && File.ReadAllText(save).Contains("\"FirstShowGDPR\"", StringComparison.Ordinal);
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-    }
-
-    private static string WaitForWindow(Process host, IReadOnlyDictionary<string, string?> display, Stopwatch clock)
-    {
-        while (!host.HasExited && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            string found;
-            try
-            {
-                found = HostProcess.Tool("xdotool", ["search", "--name", "^" + WindowHost.Title + "$"], display).Trim();
-            }
-            catch (TimeoutException)
-            {
-                found = string.Empty;
-            }
-
-            if (found.Length > 0) return found.Split('\n')[0].Trim();
-            Thread.Sleep(100);
-        }
-
-        throw new InvalidOperationException("The game's window did not appear");
-    }
-
-    private static Vector2 WindowSize(string window, IReadOnlyDictionary<string, string?> display)
-    {
-        // "WIDTH=518" and "HEIGHT=921" among the shell-style lines.
-        var lines = HostProcess.Tool("xdotool", ["getwindowgeometry", "--shell", window], display).Split('\n');
-        float Read(string key) => float.Parse(lines.First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
-        return new Vector2(Read("WIDTH"), Read("HEIGHT"));
-    }
+    private static bool Saved(string save) => WindowKit.SaveHolds(save, "\"FirstShowGDPR\"");
 
     // Where the game lays out its Accept button in a window of this size: the same layout code,
     // run headless at that size.
@@ -170,12 +113,5 @@ public class WindowInputTests
         var buttons = new List<Button>();
         h.Scenes.FindAll(buttons);
         return buttons.FirstOrDefault(b => b.IsActiveAndEnabled && b.Name == "Accept");
-    }
-
-    private static string WriteNullAlsa(TempFolder temp)
-    {
-        string alsa = temp.Combine("asound-null.conf");
-        File.WriteAllText(alsa, "pcm.!default { type null }\n");
-        return alsa;
     }
 }

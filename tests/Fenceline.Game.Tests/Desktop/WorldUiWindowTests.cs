@@ -16,25 +16,14 @@ public class WorldUiWindowTests
         using var temp = new TempFolder();
         string shot = temp.Combine("world-ui.png");
         string data = temp.Combine("data");
-        string alsa = temp.Combine("asound.conf");
-        File.WriteAllText(alsa, "pcm.!default { type null }\n");
-        var environment = new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = x!.Display,
-            ["ALSA_CONFIG_PATH"] = alsa,
-            ["XDG_CONFIG_HOME"] = temp.Combine("config"),
-            ["FENCELINE_DATA_DIR"] = null,
-            ["LP_NUM_THREADS"] = "4",
-            [Fenceline.DemoHost.Program.SceneVariable] = Fenceline.DemoHost.WorldUiShowcase.Name,
-        };
+        var environment = WindowKit.DemoEnvironment(x!.Display, temp, Fenceline.DemoHost.WorldUiShowcase.Name);
         var result = HostProcess.Run(HostProcess.Demo, ["--frames", "40", "--screenshot", shot, "--data-dir", data, "--fixed-step", "--seed", "7"], environment, Limit);
 
         Assert.False(result.TimedOut, "The host did not finish within " + Limit + Environment.NewLine + result.Error);
         Assert.True(result.ExitCode == HostExitCode.Ok, $"Exit code {result.ExitCode}{Environment.NewLine}{result.Output}{result.Error}");
         Assert.Contains("frames run: 40", result.Output, StringComparison.Ordinal);
-        string log = File.ReadAllText(Path.Combine(data, Fenceline.Engine.EngineLog.FileName));
-        Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
-        Assert.DoesNotContain("flat rectangle", log, StringComparison.Ordinal);
+        WindowKit.AssertLogHasNoError(data);
+        Assert.DoesNotContain("flat rectangle", File.ReadAllText(Path.Combine(data, Fenceline.Engine.EngineLog.FileName)), StringComparison.Ordinal);
 
         var picture = Shot.Load(shot);
         int w = picture.Width, h = picture.Height;
@@ -75,23 +64,8 @@ public class WorldUiWindowTests
 
         public static Shot Load(string path)
         {
-            Assert.True(File.Exists(path), "No screenshot at " + path);
-            var image = Raylib.LoadImage(path);
-            try
-            {
-                Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable PNG");
-                var pixels = new Color[image.Width * image.Height];
-                for (int y = 0; y < image.Height; y++)
-                {
-                    for (int x = 0; x < image.Width; x++) pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-                }
-
-                return new Shot(image.Width, image.Height, pixels);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            var (width, height, pixels) = WindowKit.LoadShot(path);
+            return new Shot(width, height, pixels);
         }
 
         public int Count(int x0, int y0, int width, int height, Func<Color, bool> test)

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Fenceline.Desktop;
 using Fenceline.Engine;
@@ -20,33 +19,21 @@ public sealed class SquadMouseTests
 
         using var temp = new TempFolder();
         string data = temp.Combine("data");
-        using (var earlier = new GameHarness(dataDirectory: data))
-        {
-            earlier.Invoke(() => SaveData.Save("FirstShowGDPR", true));
-        }
+        WindowKit.SaveBeforehand(data);
 
         string save = Path.Combine(data, SaveData.FileName);
-        var display = new Dictionary<string, string?> { ["DISPLAY"] = x!.Display };
-        string alsa = temp.Combine("asound-null.conf");
-        File.WriteAllText(alsa, "pcm.!default { type null }\n");
-        var env = new Dictionary<string, string?>(display)
-        {
-            ["ALSA_CONFIG_PATH"] = alsa,
-            ["XDG_CONFIG_HOME"] = temp.Combine("config"),
-            ["FENCELINE_DATA_DIR"] = null,
-            ["LP_NUM_THREADS"] = "4",
-        };
+        var display = Xdo.On(x!.Display);
+        var env = WindowKit.Environment(x.Display, temp);
         var clock = Stopwatch.StartNew();
         int clicks = 0;
         var result = HostProcess.Run(HostProcess.Game, ["--frames", "3000", "--data-dir", data], env, TimeSpan.FromSeconds(60), host =>
         {
-            string window = WaitForWindow(host, display, clock);
-            var buy = BuyButtonCentre(WindowSize(window, display));
+            string window = Xdo.WaitForWindow(host, display, clock);
+            var buy = BuyButtonCentre(Xdo.WindowSize(window, display));
             // The first purchase saves "Step01" at once; click (held over a frame) until it is there.
-            while (!host.HasExited && !SaveHolds(save, "\"Step01\"") && clock.Elapsed < TimeSpan.FromSeconds(40))
+            while (!host.HasExited && !WindowKit.SaveHolds(save, "\"Step01\"") && clock.Elapsed < TimeSpan.FromSeconds(40))
             {
-                string at = string.Create(CultureInfo.InvariantCulture, $"{(int)buy.X} {(int)buy.Y}");
-                HostProcess.Tool("xdotool", ["mousemove", "--window", window, .. at.Split(' '), "mousedown", "1", "sleep", "0.1", "mouseup", "1"], display);
+                Xdo.Click(display, window, buy);
                 clicks++;
                 Thread.Sleep(400);
             }
@@ -56,7 +43,7 @@ public sealed class SquadMouseTests
 
         Assert.False(result.TimedOut, result.Error);
         Assert.True(result.ExitCode == HostExitCode.Ok, $"Exit code {result.ExitCode}{Environment.NewLine}{result.Error}");
-        Assert.True(SaveHolds(save, "\"Step01\""), $"No purchase after {clicks} clicks");
+        Assert.True(WindowKit.SaveHolds(save, "\"Step01\""), $"No purchase after {clicks} clicks");
         using var after = new GameHarness(dataDirectory: data);
         after.Invoke(() =>
         {
@@ -64,18 +51,6 @@ public sealed class SquadMouseTests
             Assert.True(info.X >= 1 && info.Y >= 50, $"saved on closing: {info}");
             Assert.Equal((int)info.X, SaveData.Load(SquadController.SquadPosKey, new List<Vector2>()).Count);
         });
-    }
-
-    private static bool SaveHolds(string save, string fragment)
-    {
-        try
-        {
-            return File.Exists(save) && File.ReadAllText(save).Contains(fragment, StringComparison.Ordinal);
-        }
-        catch (IOException)
-        {
-            return false;
-        }
     }
 
     // Where the game lays out its buy button in a window of this size: the same layout, run headless at that size.
@@ -94,33 +69,5 @@ public sealed class SquadMouseTests
         var buttons = new List<Button>();
         h.Scenes.FindAll(buttons);
         return buttons.FirstOrDefault(b => b.IsActiveAndEnabled && b.Name == "AddSquadButton");
-    }
-
-    private static string WaitForWindow(Process host, IReadOnlyDictionary<string, string?> display, Stopwatch clock)
-    {
-        while (!host.HasExited && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            string found;
-            try
-            {
-                found = HostProcess.Tool("xdotool", ["search", "--name", "^" + WindowHost.Title + "$"], display).Trim();
-            }
-            catch (TimeoutException)
-            {
-                found = string.Empty;
-            }
-
-            if (found.Length > 0) return found.Split('\n')[0];
-            Thread.Sleep(200);
-        }
-
-        throw new TimeoutException("The game's window did not appear");
-    }
-
-    private static Vector2 WindowSize(string window, IReadOnlyDictionary<string, string?> display)
-    {
-        var lines = HostProcess.Tool("xdotool", ["getwindowgeometry", "--shell", window], display).Split('\n');
-        float Read(string key) => float.Parse(lines.First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
-        return new Vector2(Read("WIDTH"), Read("HEIGHT"));
     }
 }

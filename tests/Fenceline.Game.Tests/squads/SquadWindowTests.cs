@@ -17,32 +17,20 @@ public sealed class SquadWindowTests
 
         using var temp = new TempFolder();
         string data = temp.Combine("data");
-        using (var earlier = new Fenceline.Engine.Testing.GameHarness(dataDirectory: data))
+        WindowKit.SaveBeforehand(data, more: () =>
         {
-            earlier.Invoke(() =>
-            {
-                Fenceline.Engine.SaveData.Save("FirstShowGDPR", true);
-                Fenceline.Engine.SaveData.Save(SquadController.SquadPosKey, new List<Vector2> { new(2.5f, 0), new(5f, 1), new(7.5f, 3), new(10f, 4) });
-                Fenceline.Engine.SaveData.Save(SquadController.SquadInfoKey, new Vector3(4, 200, 300));
-            });
-        }
+            Fenceline.Engine.SaveData.Save(SquadController.SquadPosKey, new List<Vector2> { new(2.5f, 0), new(5f, 1), new(7.5f, 3), new(10f, 4) });
+            Fenceline.Engine.SaveData.Save(SquadController.SquadInfoKey, new Vector3(4, 200, 300));
+        });
 
         string shot = Environment.GetEnvironmentVariable("FENCELINE_SQUAD_SHOT") ?? temp.Combine("squads.png");
         var result = HostProcess.Run(HostProcess.Game, ["--frames", "420", "--screenshot", shot, "--data-dir", data, "--fixed-step", "--seed", "7"],
-            new Dictionary<string, string?>
-            {
-                ["DISPLAY"] = x!.Display,
-                ["ALSA_CONFIG_PATH"] = WriteNullAlsa(temp),
-                ["XDG_CONFIG_HOME"] = temp.Combine("config"),
-                ["FENCELINE_DATA_DIR"] = null,
-                ["LP_NUM_THREADS"] = "4",
-            },
+            WindowKit.Environment(x!.Display, temp),
             Limit);
 
         Assert.False(result.TimedOut, result.Error);
         Assert.True(result.ExitCode == 0, result.Output + result.Error);
-        string log = File.ReadAllText(Path.Combine(data, Fenceline.Engine.EngineLog.FileName));
-        Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
+        WindowKit.AssertLogHasNoError(data);
 
         var image = Raylib.LoadImage(shot);
         try
@@ -80,12 +68,5 @@ public sealed class SquadWindowTests
             var info = Fenceline.Engine.SaveData.Load(SquadController.SquadInfoKey, Vector3.Zero);
             Assert.Equal(new Vector3(4, 200, 300), info);
         });
-    }
-
-    private static string WriteNullAlsa(TempFolder temp)
-    {
-        string alsa = temp.Combine("asound.conf");
-        File.WriteAllText(alsa, "pcm.!default { type null }\n");
-        return alsa;
     }
 }

@@ -22,39 +22,23 @@ public sealed class ExitInWindowTests
 
         using var temp = new TempFolder();
         string data = temp.Combine("data");
-        using (var earlier = new GameHarness(dataDirectory: data))
-        {
-            earlier.Invoke(() =>
-            {
-                SaveData.Save("FirstShowGDPR", true);
-                foreach (var step in UiRig.PlainLobby) SaveData.Save(step, 1);
-            });
-        }
+        WindowKit.SaveBeforehand(data, UiRig.PlainLobby);
 
         string save = Path.Combine(data, SaveData.FileName);
-        var display = new Dictionary<string, string?> { ["DISPLAY"] = x!.Display };
-        string alsa = temp.Combine("asound-null.conf");
-        File.WriteAllText(alsa, "pcm.!default { type null }\n");
-        var env = new Dictionary<string, string?>(display)
-        {
-            ["ALSA_CONFIG_PATH"] = alsa,
-            ["XDG_CONFIG_HOME"] = temp.Combine("config"),
-            ["FENCELINE_DATA_DIR"] = null,
-            ["LP_NUM_THREADS"] = "4",
-        };
+        var display = Xdo.On(x!.Display);
+        var env = WindowKit.Environment(x.Display, temp);
         var clock = Stopwatch.StartNew();
         var result = HostProcess.Run(HostProcess.Game, ["--frames", FrameLimit.ToString(CultureInfo.InvariantCulture), "--window-size", "540x960", "--data-dir", data],
             env, TimeSpan.FromSeconds(60), host =>
             {
-                string window = WaitForWindow(host, display, clock);
+                string window = Xdo.WaitForWindow(host, display, clock);
                 var exit = ExitButtonCentre(540, 960);
-                string at = string.Create(CultureInfo.InvariantCulture, $"{(int)exit.X} {(int)exit.Y}");
                 // Until the game has gone: Escape (in the lobby it opens the exit window), then a click on exit.
                 while (!host.HasExited && clock.Elapsed < TimeSpan.FromSeconds(40))
                 {
-                    TryTool(["keydown", "--window", window, "Escape", "sleep", "0.1", "keyup", "--window", window, "Escape"], display);
+                    Xdo.TryRun(display, Xdo.KeyPress(window, "Escape"));
                     Thread.Sleep(300);
-                    TryTool(["mousemove", "--window", window, .. at.Split(' '), "mousedown", "1", "sleep", "0.1", "mouseup", "1"], display);
+                    Xdo.TryRun(display, "mousemove", "--window", window, Xdo.Px(exit.X), Xdo.Px(exit.Y), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
                     Thread.Sleep(500);
                 }
             });
@@ -64,39 +48,6 @@ public sealed class ExitInWindowTests
         int frames = int.Parse(result.Output.Split('\n').First(l => l.StartsWith("frames run: ", StringComparison.Ordinal))["frames run: ".Length..].Trim(), CultureInfo.InvariantCulture);
         Assert.True(frames < FrameLimit, "the game ran out its frames instead of quitting");
         Assert.Contains("\"LastLevel\"", File.ReadAllText(save), StringComparison.Ordinal);
-    }
-
-    private static void TryTool(string[] args, IReadOnlyDictionary<string, string?> display)
-    {
-        try
-        {
-            HostProcess.Tool("xdotool", args, display);
-        }
-        catch (Exception e) when (e is TimeoutException or InvalidOperationException)
-        {
-            // The window went while the tool was talking to it.
-        }
-    }
-
-    private static string WaitForWindow(Process host, IReadOnlyDictionary<string, string?> display, Stopwatch clock)
-    {
-        while (!host.HasExited && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            string found;
-            try
-            {
-                found = HostProcess.Tool("xdotool", ["search", "--name", "^" + WindowHost.Title + "$"], display).Trim();
-            }
-            catch (TimeoutException)
-            {
-                found = string.Empty;
-            }
-
-            if (found.Length > 0) return found.Split('\n')[0].Trim();
-            Thread.Sleep(100);
-        }
-
-        throw new InvalidOperationException("The game's window did not appear");
     }
 
     // Where the game lays out the exit button in a window of this size: the same layout, headless at that size.

@@ -1,4 +1,3 @@
-using Fenceline.Engine.Testing;
 using Fenceline.Game.Tests.Desktop;
 using Raylib_cs;
 
@@ -40,27 +39,12 @@ public sealed class WindowShotTests
 
         using var temp = new TempFolder();
         string data = temp.Combine("data");
-        using (var earlier = new GameHarness(dataDirectory: data))
-        {
-            earlier.Invoke(() =>
-            {
-                Fenceline.Engine.SaveData.Save("FirstShowGDPR", true);
-                foreach (var step in steps) Fenceline.Engine.SaveData.Save(step, 1);
-            });
-        }
+        WindowKit.SaveBeforehand(data, steps);
 
         string png = temp.Combine(name + ".png");
         var args = new List<string> { "--fixed-step", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", png, "--data-dir", data };
         if (size is not null) args.AddRange(["--window-size", size]);
-        var env = new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = x!.Display,
-            ["ALSA_CONFIG_PATH"] = WriteNullAlsa(temp),
-            ["XDG_CONFIG_HOME"] = temp.Combine("config"),
-            ["FENCELINE_DATA_DIR"] = null,
-            ["LP_NUM_THREADS"] = "4",
-            ["FENCELINE_DEMO_SCENE"] = "Window:" + shot,
-        };
+        var env = WindowKit.DemoEnvironment(x!.Display, temp, "Window:" + shot);
         var result = HostProcess.Run(HostProcess.Demo, args, env, Limit);
 
         Assert.False(result.TimedOut, "the host did not finish" + Environment.NewLine + result.Error);
@@ -85,15 +69,7 @@ public sealed class WindowShotTests
         // A button, not a stray pixel: at least a few percent of the window's width across.
         Assert.True(x1 - x0 > picture.Width / 20 && y1 - y0 > picture.Height / 80, $"the main button of {name} is only {x1 - x0}x{y1 - y0}");
 
-        string log = File.ReadAllText(Path.Combine(data, Fenceline.Engine.EngineLog.FileName));
-        Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
-    }
-
-    private static string WriteNullAlsa(TempFolder temp)
-    {
-        string alsa = temp.Combine("asound.conf");
-        File.WriteAllText(alsa, "pcm.!default { type null }\n");
-        return alsa;
+        WindowKit.AssertLogHasNoError(data);
     }
 
     private static void Keep(string png)
@@ -126,23 +102,8 @@ public sealed class WindowShotTests
 
         public static Shot Load(string path)
         {
-            Assert.True(File.Exists(path), "no screenshot at " + path);
-            var image = Raylib.LoadImage(path);
-            try
-            {
-                Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable PNG");
-                var pixels = new Color[image.Width * image.Height];
-                for (int y = 0; y < image.Height; y++)
-                {
-                    for (int x = 0; x < image.Width; x++) pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-                }
-
-                return new Shot(image.Width, image.Height, pixels);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            var (width, height, pixels) = WindowKit.LoadShot(path);
+            return new Shot(width, height, pixels);
         }
 
         /// <summary>The bounding box of the largest patch of pixels near <paramref name="color"/>, counted by rows and columns holding enough of them.</summary>

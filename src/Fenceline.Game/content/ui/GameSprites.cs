@@ -56,18 +56,16 @@ public static class GameSprites
     private static readonly Color Skin = new(1.00f, 0.84f, 0.68f);
     private static readonly Color SkinShade = new(0.90f, 0.70f, 0.55f);
 
-    private static readonly object Gate = new();
-    private static bool _registered;
+    private static readonly PaintedSpriteSet Set = new(DefineAll);
 
     /// <summary>Defines every picture (once per process; later calls do nothing).</summary>
-    public static void Register()
-    {
-        lock (Gate)
-        {
-            if (_registered) return;
-            _registered = true;
-        }
+    public static void Register() => Set.Define();
 
+    /// <summary>The sprite of a generated picture (defining them all first when needed).</summary>
+    public static Sprite Get(string name) => Set.Get(name);
+
+    private static void DefineAll()
+    {
         Sprite.Define(Coin, 128, 128, PaintCoin);
         Sprite.Define(BiomeGrassland, 160, 160, PaintGrassland);
         Sprite.Define(BiomeDesert, 160, 160, PaintDesert);
@@ -88,13 +86,6 @@ public static class GameSprites
         Sprite.Define(BarTrack, 64, 32, PaintBarTrack, new SpriteBorder(16));
         Sprite.Define(BarFill, 64, 32, PaintBarFill, new SpriteBorder(16));
         Sprite.Define(Panel, 96, 96, PaintPanel, new SpriteBorder(40));
-    }
-
-    /// <summary>The sprite of a generated picture (defining them all first when needed).</summary>
-    public static Sprite Get(string name)
-    {
-        Register();
-        return Sprite.Named(name);
     }
 
     private static Color Shade(Color c, float k) => new(MathUtil.Clamp01(c.R * k), MathUtil.Clamp01(c.G * k), MathUtil.Clamp01(c.B * k), c.A);

@@ -22,26 +22,17 @@ public static class WindowSprites
     private static readonly Color Wire = new(0.86f, 0.86f, 0.82f);
     private static readonly Color Wood = new(0.62f, 0.42f, 0.24f);
 
-    private static readonly object Gate = new();
-    private static bool _registered;
+    private static readonly PaintedSpriteSet Set = new(DefineAll);
 
-    public static void Register()
+    public static void Register() => Set.Define();
+
+    public static Sprite Get(string name) => Set.Get(name);
+
+    private static void DefineAll()
     {
-        lock (Gate)
-        {
-            if (_registered) return;
-            _registered = true;
-        }
-
         Sprite.Define(Gear, 128, 128, PaintGear);
         Sprite.Define(Fence, 128, 128, PaintFence);
         Sprite.Define(Door, 128, 128, PaintDoor);
-    }
-
-    public static Sprite Get(string name)
-    {
-        Register();
-        return Sprite.Named(name);
     }
 
     private static void PaintGear(SpritePixels p)
