@@ -1,8 +1,5 @@
 using Fenceline.Desktop;
 using Fenceline.Engine;
-using Fenceline.Engine.Testing;
-using Fenceline.Game;
-using Raylib_cs;
 
 namespace Fenceline.Game.Tests.Desktop;
 
@@ -26,21 +23,14 @@ public class BiomeWindowTests
         foreach (var (level, biome) in new[] { (1, Biome.Grassland), (5, Biome.Desert), (8, Biome.Snow) })
         {
             string data = temp.Combine("data" + level);
-            using (var earlier = new GameHarness(dataDirectory: data))
-            {
-                earlier.Invoke(() =>
-                {
-                    SaveData.Save("FirstShowGDPR", true);
-                    SaveData.Save("CurrentUserGameLevel", level);
-                });
-            }
+            WindowKit.SaveBeforehand(data, more: () => SaveData.Save("CurrentUserGameLevel", level));
 
             string shot = temp.Combine($"level{level}.png");
-            var result = HostProcess.Run(HostProcess.Game, ["--frames", "240", "--screenshot", shot, "--data-dir", data], Environment(x!.Display, temp), Limit);
+            var result = HostProcess.Run(HostProcess.Game, ["--frames", "240", "--screenshot", shot, "--data-dir", data], WindowKit.Environment(x!.Display, temp), Limit);
 
             Assert.False(result.TimedOut, $"level {level} did not finish within {Limit}{System.Environment.NewLine}{result.Error}");
             Assert.True(result.ExitCode == HostExitCode.Ok, $"level {level}: exit code {result.ExitCode}{System.Environment.NewLine}{result.Output}{result.Error}");
-            Assert.DoesNotContain("ERROR", File.ReadAllText(Path.Combine(data, EngineLog.FileName)), StringComparison.Ordinal);
+            WindowKit.AssertLogHasNoError(data);
             grounds[biome] = MiddleBand(shot);
         }
 
@@ -58,46 +48,24 @@ public class BiomeWindowTests
     /// <summary>The mean colour of the picture's middle band, where the gameplay camera shows the field.</summary>
     private static (double R, double G, double B) MiddleBand(string path)
     {
-        var image = Raylib.LoadImage(path);
-        try
+        var (width, height, pixels) = WindowKit.LoadShot(path);
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = height * 2 / 5; y < height * 3 / 5; y += 2)
         {
-            Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable PNG");
-            double r = 0, g = 0, b = 0;
-            int n = 0;
-            for (int y = image.Height * 2 / 5; y < image.Height * 3 / 5; y += 2)
+            for (int px = width / 4; px < width * 3 / 4; px += 2)
             {
-                for (int px = image.Width / 4; px < image.Width * 3 / 4; px += 2)
-                {
-                    var c = Raylib.GetImageColor(image, px, y);
-                    r += c.R;
-                    g += c.G;
-                    b += c.B;
-                    n++;
-                }
+                var c = pixels[y * width + px];
+                r += c.R;
+                g += c.G;
+                b += c.B;
+                n++;
             }
+        }
 
-            return (r / n, g / n, b / n);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return (r / n, g / n, b / n);
     }
 
     private static double Distance((double R, double G, double B) a, (double R, double G, double B) b) =>
         Math.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
-
-    private static Dictionary<string, string?> Environment(string display, TempFolder temp)
-    {
-        string alsa = temp.Combine("asound.conf");
-        File.WriteAllText(alsa, "pcm.!default { type null }\n");
-        return new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = display,
-            ["ALSA_CONFIG_PATH"] = alsa,
-            ["XDG_CONFIG_HOME"] = temp.Combine("config"),
-            ["FENCELINE_DATA_DIR"] = null,
-            ["LP_NUM_THREADS"] = "4",
-        };
-    }
 }
