@@ -39,6 +39,9 @@ public class InputControl
 
     public InputControlKind Kind { get; }
 
+    /// <summary>How many action bindings listen to this control; one that only grows is a leaked input asset.</summary>
+    public int ListenerCount => _listenerCount;
+
     /// <summary>A second name a binding path may use for the same control.</summary>
     internal string? Alias { get; }
 

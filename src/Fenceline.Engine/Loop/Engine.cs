@@ -90,6 +90,9 @@ public sealed class Engine : IDisposable
     /// <summary>Number of components receiving per-frame handlers (for diagnostics and benchmarks).</summary>
     public int UpdateHandlerCount => Lifecycle.Updates.Count;
 
+    /// <summary>Number of engine modules attached (for diagnostics: a module per level would be a leak).</summary>
+    public int ModuleCount => _modules.Count;
+
     internal static Engine Require() =>
         _current ?? throw new InvalidOperationException("No engine is running: create a Fenceline.Engine.Engine first");
 

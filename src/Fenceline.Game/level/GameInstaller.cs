@@ -99,6 +99,9 @@ public sealed class GameInstaller : Behaviour, IUpdater
 
     public ICoinsChanger? CoinsChanger => _coinsController;
 
+    /// <summary>The level's input actions (null until the level's objects are created).</summary>
+    public PlayerInput? PlayerInput => _playerInput;
+
     public void AddTo(object tick)
     {
         // The first kind the object implements decides its one set.

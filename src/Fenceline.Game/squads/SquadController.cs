@@ -23,6 +23,10 @@ public sealed class SquadController : Behaviour
     private const float CatchUpGap = 4f;
     private const float DustHeight = 2f;
 
+    // Far above what the track can hold (about a dozen squads): more saved than this is a damaged save,
+    // and bringing them all back would stall the level's start for minutes.
+    private const int MaxSavedSquads = 100;
+
     private Template? _squadPrefab;
     private float _minRangeActivateButton;
     private float _maxRangeActivateButton;
@@ -437,6 +441,12 @@ public sealed class SquadController : Behaviour
         {
             Log.Warning($"Saved squads: \"{SquadInfoKey}\" counts {count} squads but \"{SquadPosKey}\" holds {_squadPos.Count}; those it holds come back");
             count = _squadPos.Count;
+        }
+
+        if (count > MaxSavedSquads)
+        {
+            Log.Warning($"Saved squads: {count} squads are more than the track can hold; the first {MaxSavedSquads} come back");
+            count = MaxSavedSquads;
         }
 
         for (int i = 0; i < count; i++)

@@ -89,6 +89,15 @@ public class PoolManager
         Return(target, target.GameObject);
     }
 
+    /// <summary>Objects waiting in the pools now, all pools together (diagnostics).</summary>
+    internal static int ListedCount => _listed.Count;
+
+    /// <summary>Pools known now, one per template name (diagnostics).</summary>
+    internal static int PoolCount => _pools.Count;
+
+    /// <summary>List nodes kept for reuse (diagnostics: bounded by the largest the pools have been).</summary>
+    internal static int SpareNodeCount => _freeNodes.Count;
+
     /// <summary>Forgets every pool; nothing is destroyed, deactivated or moved.</summary>
     public static void ClearPool()
     {

@@ -13,6 +13,9 @@ public sealed class LevelManager : Singleton<LevelManager>
     private const string _currentUserGameLevelAttemptSaveKey = "CurrentUserGameLevelAttempt";
     private const string _currentUserLevelCountKey = "CurrentUserLevelCount";
 
+    /// <summary>The highest level number taken from a save (a level a minute would take two years of play to reach it).</summary>
+    internal const int MaxSavedLevel = 1_000_000;
+
     private readonly List<string> _scenes = new();
     private string? _currentScene;
     private string? _initialScene;
@@ -34,13 +37,32 @@ public sealed class LevelManager : Singleton<LevelManager>
             Log.Warning($"Saved level number {level} is below 1; level 1 is played");
             level = 1;
         }
+        else if (level > MaxSavedLevel)
+        {
+            // Years of play would not get there; the lobby's top bar counts through every level up to
+            // the current one, and would stall for minutes at such a number.
+            Log.Warning($"Saved level number {level} is above {MaxSavedLevel}, which no play reaches; level {MaxSavedLevel} is played");
+            level = MaxSavedLevel;
+        }
 
         CurrentLevel = level;
-        CurrentLevelAttempt = SaveData.Load(_currentUserGameLevelAttemptSaveKey, 0) + 1;
+        CurrentLevelAttempt = Next(LoadCount(_currentUserGameLevelAttemptSaveKey));
         SaveData.Save(_currentUserGameLevelAttemptSaveKey, CurrentLevelAttempt);
-        LevelCount = SaveData.Load(_currentUserLevelCountKey, 0) + 1;
+        LevelCount = Next(LoadCount(_currentUserLevelCountKey));
         SaveData.Save(_currentUserLevelCountKey, LevelCount);
     }
+
+    /// <summary>A saved count below zero can only come from a damaged or edited save: counting starts again.</summary>
+    private static int LoadCount(string key)
+    {
+        int count = SaveData.Load(key, 0);
+        if (count >= 0) return count;
+        Log.Warning($"Saved \"{key}\" is {count}, below 0; it is counted again from 0");
+        return 0;
+    }
+
+    // A counter at the largest number stays there: one more would wrap round to the most negative.
+    private static int Next(int value) => value == int.MaxValue ? value : value + 1;
 
     public void Setup(IEnumerable<string> scenes, SplashScreenController splashScreen, string initialScene)
     {
@@ -55,9 +77,9 @@ public sealed class LevelManager : Singleton<LevelManager>
     /// <summary>After a defeat: one more attempt and play, then the same level again.</summary>
     public void RestartCurrentLevel()
     {
-        CurrentLevelAttempt++;
+        CurrentLevelAttempt = Next(CurrentLevelAttempt);
         SaveData.Save(_currentUserGameLevelAttemptSaveKey, CurrentLevelAttempt);
-        LevelCount++;
+        LevelCount = Next(LevelCount);
         SaveData.Save(_currentUserLevelCountKey, LevelCount);
         LoadingLevel();
     }
@@ -65,11 +87,11 @@ public sealed class LevelManager : Singleton<LevelManager>
     /// <summary>After a victory: the next level, first attempt, one more play; loads it when asked to.</summary>
     public void CompleteCurrentLevel(bool loadNextLevel)
     {
-        CurrentLevel++;
+        CurrentLevel = Next(CurrentLevel);
         SaveData.Save(_currentUserGameLevelSaveKey, CurrentLevel);
         CurrentLevelAttempt = 1;
         SaveData.Save(_currentUserGameLevelAttemptSaveKey, CurrentLevelAttempt);
-        LevelCount++;
+        LevelCount = Next(LevelCount);
         SaveData.Save(_currentUserLevelCountKey, LevelCount);
         if (loadNextLevel) LoadingLevel();
     }

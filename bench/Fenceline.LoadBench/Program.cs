@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using System.Globalization;
+using Fenceline.Desktop;
+using Fenceline.Engine;
+using Fenceline.Engine.Testing;
+using Fenceline.Game;
+using Raylib_cs;
+using EngineCamera = Fenceline.Engine.Camera;
+
+namespace Fenceline.LoadBench;
+
+/// <summary>
+/// Level loads in the window, frame by frame: the game launched over its shipped build list (consent
+/// given before) in a window at the host's default size, drawn as the host draws it (scene renderer,
+/// then the UI), with no frame-rate cap so that each frame costs what it costs. It times the launch
+/// to the first level's first frame and every frame of each level load (the launch's own, then
+/// restarts and next levels in turn: the old level unloaded, the new one loaded additively into
+/// the core scene, and its first frames drawn); it exits with <see cref="OverGoal"/> when one of
+/// those frames took over 50 ms, and with 1 when the game logged an error.
+/// Run under Xvfb:
+/// <code>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Fenceline.LoadBench</code>
+/// </summary>
+public static class Program
+{
+    public const double GoalMs = 50.0;
+
+    /// <summary>The exit code when every load ran but one of its frames took longer than the goal.</summary>
+    public const int OverGoal = 5;
+
+    // Frames drawn after a level is shown that still count as its load (meshes reach the GPU on first draw).
+    private const int FramesAfterShown = 10;
+    private const int FrameLimit = 3000;
+
+    private static readonly CultureInfo C = CultureInfo.InvariantCulture;
+
+    public static int Main(string[] args)
+    {
+        int loads = 6;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--loads" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, C, out int n)) loads = n;
+            else
+            {
+                Console.Error.WriteLine("usage: Fenceline.LoadBench [--loads N]   (level loads timed after the launch's own, default 6)");
+                return HostExitCode.Usage;
+            }
+        }
+
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            Console.Error.WriteLine("The load benchmark needs a display. Run it under Xvfb:");
+            Console.Error.WriteLine("  xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/Fenceline.LoadBench");
+            return HostExitCode.NoDisplay;
+        }
+
+        RaylibLog.Attach();
+        Raylib.InitWindow(WindowHost.DefaultWidth, WindowHost.DefaultHeight, "Fenceline load benchmark");
+        try
+        {
+            Raylib.SetTargetFPS(0);
+            return Run(loads);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Run(int loads)
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        Console.WriteLine($"window {width}x{height}, {Environment.ProcessorCount} cores");
+
+        var errors = new ErrorCount();
+        Log.AddSink(errors);
+        long launched = Stopwatch.GetTimestamp();
+        using var harness = new GameHarness(screenWidth: width, screenHeight: height);
+        using var renderer = new SceneRenderer();
+        using var ui = new UiPainter();
+        int levelLoads = 0;
+        harness.Scenes.SceneLoaded += scene =>
+        {
+            if (InstallerOf(scene) is not null) levelLoads++;
+        };
+        SaveData.Save("FirstShowGDPR", true);
+        harness.Start(FencelineGame.BuildList, FencelineGame.Assembly);
+        var world = harness.Engine.GetModule<RenderWorld>();
+
+        // The parts of the last frame: game update, 3D scene, UI, swap.
+        var parts = new double[4];
+        double Frame()
+        {
+            long start = Stopwatch.GetTimestamp();
+            harness.Engine.RunFrame(GameHarness.FrameStep);
+            long updated = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            var camera = EngineCamera.Main;
+            Raylib.ClearBackground(SceneRenderer.ClearColor(camera));
+            renderer.Draw(world, harness.Engine.FindModule<ParticleRegistry>(), camera);
+            long scene = Stopwatch.GetTimestamp();
+            if (harness.Engine.FindModule<UiSystem>() is { } uiSystem) ui.Draw(uiSystem.BuildDrawList());
+            long painted = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            long end = Stopwatch.GetTimestamp();
+            parts[0] = Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds;
+            parts[1] = Stopwatch.GetElapsedTime(updated, scene).TotalMilliseconds;
+            parts[2] = Stopwatch.GetElapsedTime(scene, painted).TotalMilliseconds;
+            parts[3] = Stopwatch.GetElapsedTime(painted, end).TotalMilliseconds;
+            return Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+        }
+
+        string Parts() => string.Create(C, $"update {parts[0]:0.0}, scene {parts[1]:0.0}, UI {parts[2]:0.0}, swap {parts[3]:0.0} ms");
+
+        // Frames until the level that follows load number `before` is shown, then a few more.
+        (double Longest, int At, int Frames, double ToShownMs, string Parts) Load(int before, long from)
+        {
+            double longest = 0;
+            string split = "";
+            int at = 0, frames = 0, shownAt = -1;
+            double toShown = 0;
+            while (frames < FrameLimit)
+            {
+                double ms = Frame();
+                frames++;
+                if (ms > longest) (longest, at, split) = (ms, frames, Parts());
+                if (shownAt < 0 && levelLoads > before && LevelShown(harness))
+                {
+                    shownAt = frames;
+                    toShown = Stopwatch.GetElapsedTime(from).TotalMilliseconds;
+                }
+
+                if (shownAt >= 0 && frames >= shownAt + FramesAfterShown) return (longest, at, frames, toShown, split);
+            }
+
+            throw new InvalidOperationException($"No level came up within {FrameLimit} frames");
+        }
+
+        var first = Load(0, launched);
+        Console.WriteLine(string.Create(C,
+            $"launch to the first level's first frame in the window: {first.ToShownMs:0} ms; longest frame of that load: {first.Longest:0.0} ms (frame {first.At} of {first.Frames}: {first.Parts})"));
+        double worst = first.Longest;
+
+        for (int k = 1; k <= loads; k++)
+        {
+            var manager = InstallerOf(harness.Scenes.ActiveScene!)!.UIManager!;
+            bool restart = k % 2 == 1;
+            int before = levelLoads;
+            long from = Stopwatch.GetTimestamp();
+            if (restart)
+            {
+                manager.RestartLevel();
+            }
+            else
+            {
+                manager.SetState(GameState.GameComplete);
+                manager.NextLevel();
+            }
+
+            var load = Load(before, from);
+            worst = Math.Max(worst, load.Longest);
+            Console.WriteLine(string.Create(C,
+                $"level load {k} ({(restart ? "restart" : "next level")}, {harness.Scenes.ActiveScene!.Name}): shown after {load.ToShownMs:0} ms; longest frame {load.Longest:0.0} ms (frame {load.At} of {load.Frames}: {load.Parts})"));
+        }
+
+        bool within = worst <= GoalMs;
+        Console.WriteLine(string.Create(C, $"longest frame of any level load: {worst:0.0} ms (goal {GoalMs:0} ms): {(within ? "within the goal" : "OVER THE GOAL")}"));
+        Log.RemoveSink(errors);
+        if (errors.Count > 0)
+        {
+            Console.Error.WriteLine($"{errors.Count} error(s) logged; the first: {errors.First}");
+            return HostExitCode.Failure;
+        }
+
+        return within ? HostExitCode.Ok : OverGoal;
+    }
+
+    private static GameInstaller? InstallerOf(Scene scene)
+    {
+        for (int i = 0; i < scene.RootCount; i++)
+        {
+            if (scene.GetRoot(i).GetComponent<GameInstaller>() is { } installer) return installer;
+        }
+
+        return null;
+    }
+
+    private static bool LevelShown(GameHarness harness)
+    {
+        if (harness.Scenes.ActiveScene is not { } active || InstallerOf(active) is not { UIManager: not null }) return false;
+        var core = harness.Scenes.GetSceneByName(CoreScene.Name);
+        if (core is null) return true;
+        for (int i = 0; i < core.RootCount; i++)
+        {
+            var root = core.GetRoot(i);
+            if (root.Name == "SplashScreen" && root.ActiveSelf) return false;
+        }
+
+        return true;
+    }
+
+    private sealed class ErrorCount : ILogSink
+    {
+        public int Count { get; private set; }
+
+        public string? First { get; private set; }
+
+        public void Write(LogLevel level, string message)
+        {
+            if (level != LogLevel.Error) return;
+            Count++;
+            First ??= message;
+        }
+    }
+}
