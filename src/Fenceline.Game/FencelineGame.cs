@@ -11,6 +11,6 @@ public static class FencelineGame
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
     [
         CoreScene.Definition,
-        Level01Scene.Definition,
+        .. LevelScenes.Definitions,
     ];
 }

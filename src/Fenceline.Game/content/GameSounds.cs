@@ -15,6 +15,19 @@ public static class GameSounds
     public const string CannonThump = "CannonThump";
     public const string Crunch = "Crunch";
 
+    // The biomes' own music (the grassland plays the first loop) and their calls for the level's turns.
+    public const string MusicDesert = "MusicDesert";
+    public const string MusicSnow = "MusicSnow";
+    public const string FightStartGrassland = "FightStartGrassland";
+    public const string FightStartDesert = "FightStartDesert";
+    public const string FightStartSnow = "FightStartSnow";
+    public const string LevelWonGrassland = "LevelWonGrassland";
+    public const string LevelWonDesert = "LevelWonDesert";
+    public const string LevelWonSnow = "LevelWonSnow";
+    public const string LevelLostGrassland = "LevelLostGrassland";
+    public const string LevelLostDesert = "LevelLostDesert";
+    public const string LevelLostSnow = "LevelLostSnow";
+
     private static readonly Dictionary<string, Func<AudioClip>> Recipes = new(StringComparer.Ordinal)
     {
         [Music] = () => AudioSynth.MusicLoop(),
@@ -23,6 +36,17 @@ public static class GameSounds
         [RifleCrack] = () => AudioSynth.RifleCrack(),
         [CannonThump] = () => AudioSynth.CannonThump(),
         [Crunch] = () => AudioSynth.Crunch(),
+        [MusicDesert] = () => BiomeSynth.MusicDesert(),
+        [MusicSnow] = () => BiomeSynth.MusicSnow(),
+        [FightStartGrassland] = () => BiomeSynth.FightStart(Biome.Grassland),
+        [FightStartDesert] = () => BiomeSynth.FightStart(Biome.Desert),
+        [FightStartSnow] = () => BiomeSynth.FightStart(Biome.Snow),
+        [LevelWonGrassland] = () => BiomeSynth.LevelWon(Biome.Grassland),
+        [LevelWonDesert] = () => BiomeSynth.LevelWon(Biome.Desert),
+        [LevelWonSnow] = () => BiomeSynth.LevelWon(Biome.Snow),
+        [LevelLostGrassland] = () => BiomeSynth.LevelLost(Biome.Grassland),
+        [LevelLostDesert] = () => BiomeSynth.LevelLost(Biome.Desert),
+        [LevelLostSnow] = () => BiomeSynth.LevelLost(Biome.Snow),
     };
 
     private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);

@@ -16,6 +16,27 @@ public static class Palette
     public static readonly Color GrassSky = new(0.62f, 0.72f, 0.80f);
     public static readonly Color GrassSunlight = new(1f, 0.95f, 0.85f);
     public static readonly Color GrassAmbient = new(0.32f, 0.35f, 0.42f);
+    public static readonly Color Tussock = new(0.33f, 0.40f, 0.20f);
+
+    // Desert: ochre and rust.
+    public static readonly Color DesertGround = new(0.80f, 0.62f, 0.36f);
+    public static readonly Color DesertPath = new(0.66f, 0.38f, 0.22f);
+    public static readonly Color Sandstone = new(0.62f, 0.36f, 0.24f);
+    public static readonly Color Cactus = new(0.30f, 0.48f, 0.26f);
+    public static readonly Color Dune = new(0.88f, 0.72f, 0.46f);
+    public static readonly Color DesertSky = new(0.93f, 0.80f, 0.60f);
+    public static readonly Color DesertSunlight = new(1f, 0.88f, 0.68f);
+    public static readonly Color DesertAmbient = new(0.45f, 0.36f, 0.30f);
+
+    // Snow: white and blue-grey.
+    public static readonly Color SnowGround = new(0.90f, 0.92f, 0.95f);
+    public static readonly Color SnowPath = new(0.58f, 0.63f, 0.70f);
+    public static readonly Color IceRock = new(0.66f, 0.78f, 0.86f);
+    public static readonly Color Pine = new(0.14f, 0.30f, 0.24f);
+    public static readonly Color SnowDrift = new(0.97f, 0.98f, 1f);
+    public static readonly Color SnowSky = new(0.50f, 0.62f, 0.78f);
+    public static readonly Color SnowSunlight = new(0.95f, 0.97f, 1f);
+    public static readonly Color SnowAmbient = new(0.48f, 0.52f, 0.62f);
 
     /// <summary>The outline of the area where fences may be drawn.</summary>
     public static readonly Color BuildZone = new(1f, 0.85f, 0.35f);

@@ -29,6 +29,13 @@ public sealed class GameSettings : IAssetLoaded
     [JsonIgnore]
     public AudioClip? MusicClip => GameSounds.Find(_musicClip);
 
+    /// <summary>
+    /// These settings with the level music <paramref name="musicClip"/> (a biome's own); the same settings when
+    /// that is the music they play already. The player's switches are read afresh by each level that uses them.
+    /// </summary>
+    internal GameSettings WithMusic(string musicClip) =>
+        string.Equals(musicClip, _musicClip, StringComparison.Ordinal) ? this : new GameSettings { _musicClip = musicClip };
+
     /// <summary>The player's switches; changed in place by the window manager.</summary>
     [JsonIgnore]
     public Dictionary<string, bool> Values { get; private set; } = new();

@@ -118,7 +118,7 @@ internal sealed class LevelLaunch : IDisposable
         _onLevelLoaded = onLevelLoaded;
         Input = new ScriptedInput(H);
         H.Scenes.SceneLoaded += Watch;
-        var build = consentGate ? FencelineGame.BuildList : new[] { CoreScene.WithGate(false), Level01Scene.Definition };
+        var build = consentGate ? FencelineGame.BuildList : new[] { CoreScene.WithGate(false) }.Concat(LevelScenes.Definitions).ToArray();
         H.Start(build, FencelineGame.Assembly);
         if (runToLevel) Assert.True(RunUntilLevelShown(1), "the first level did not come up");
     }
@@ -181,7 +181,7 @@ internal sealed class LevelLaunch : IDisposable
 
     private void Watch(Scene scene)
     {
-        if (scene.Name != Level01Scene.Name) return;
+        if (!LevelScenes.Names.Contains(scene.Name)) return;
         var installer = scene.GetRootGameObjects().Select(r => r.GetComponent<GameInstaller>()).Single(i => i is not null)!;
         var level = new LevelView(scene, installer, Time.FrameCount);
         Levels.Add(level);

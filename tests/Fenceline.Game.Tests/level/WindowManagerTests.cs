@@ -248,8 +248,8 @@ public sealed class WindowManagerTests
         Assert.Equal((2, 1, 2), (launch.SavedInt("CurrentUserGameLevel"), launch.SavedInt("CurrentUserGameLevelAttempt"),
             launch.SavedInt("CurrentUserLevelCount")));
         Assert.Equal(2, LevelManager.Instance!.CurrentLevel);
-        // The level list has one scene: the second level is played in it again.
-        Assert.Equal(Level01Scene.Name, launch.Level.Scene.Name);
+        // The second level is played in the list's second scene.
+        Assert.Equal(LevelScenes.Names[1], launch.Level.Scene.Name);
         var lastLine = File.ReadAllLines(Path.Combine(launch.H.DataDirectory, Analytics.FileName))
             .Last(l => l.Contains("level_started", StringComparison.Ordinal));
         Assert.Contains("\"level\":2", lastLine);

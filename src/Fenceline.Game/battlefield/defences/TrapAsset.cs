@@ -16,5 +16,8 @@ public sealed class TrapAsset : IAssetLoaded
     [JsonIgnore]
     public int TrapStartValue => _trapStartValue;
 
+    /// <summary>This tuning with a level's own trap budget; the same tuning when that is its budget already.</summary>
+    internal TrapAsset WithTrapStartValue(int value) => value == _trapStartValue ? this : new TrapAsset { _trapStartValue = value };
+
     void IAssetLoaded.OnAssetLoaded() => TuningCheck.NotNegative(_trapStartValue, "trapStartValue");
 }

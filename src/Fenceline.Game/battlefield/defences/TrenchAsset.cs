@@ -45,6 +45,10 @@ public sealed class TrenchAsset : IAssetLoaded
     [JsonIgnore]
     public int Price => _price;
 
+    /// <summary>This tuning with a level's own fence budget; the same tuning when that is its budget already.</summary>
+    internal TrenchAsset WithPrice(int price) =>
+        price == _price ? this : new TrenchAsset { _trench = _trench, _minRange = _minRange, _offsetY = _offsetY, _price = price };
+
     /// <summary>Refuses a file a stroke could not be drawn with: no segment template, a negative spacing or budget.</summary>
     void IAssetLoaded.OnAssetLoaded()
     {

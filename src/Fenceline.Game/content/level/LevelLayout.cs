@@ -15,6 +15,21 @@ public sealed record LevelLayout
 
     public required LevelCameraLayout Cameras { get; init; }
 
+    /// <summary>The look the level was given for its level number; its music and calls come with it.</summary>
+    public Biome Biome { get; init; } = Biome.Grassland;
+
+    /// <summary>Fence segments the player may place in this level; none keeps the fence tuning's own budget.</summary>
+    public int? FenceBudget { get; init; }
+
+    /// <summary>Trap spots the player may buy in this level; none keeps the trap tuning's own budget.</summary>
+    public int? TrapBudget { get; init; }
+
+    /// <summary>The squads' track and its zone; none lays the standard oval in front of the base.</summary>
+    public LevelTrackLayout? Track { get; init; }
+
+    /// <summary>Where the gameplay camera may pan; none keeps the camera tuning's own bounds.</summary>
+    public LevelCameraBounds? CameraBounds { get; init; }
+
     public required LevelLightLayout Light { get; init; }
 
     /// <summary>The box fence points are laid on: it covers the field where fences may be drawn.</summary>

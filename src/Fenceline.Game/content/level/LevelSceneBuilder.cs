@@ -16,6 +16,19 @@ public static class LevelSceneBuilder
         return new SceneDefinition(layout.SceneName, _ => Build(layout));
     }
 
+    /// <summary>
+    /// The scene <paramref name="sceneName"/>, laid out from its description file each time it loads, in the look of
+    /// the level number being loaded; a refused description stops the start-up and builds nothing.
+    /// </summary>
+    public static SceneDefinition Definition(string sceneName)
+    {
+        ArgumentNullException.ThrowIfNull(sceneName);
+        return new SceneDefinition(sceneName, _ =>
+        {
+            if (LevelDescriptions.LoadForBuild(sceneName) is { } layout) Build(layout);
+        });
+    }
+
     private static void Build(LevelLayout layout)
     {
         // The level cannot be wired without its tuning; a missing or refused asset stops the start-up with the reason.
@@ -24,6 +37,9 @@ public static class LevelSceneBuilder
         var cameraZoomAsset = StartupAssets.Require<CameraZoomAsset>(CameraZoomAsset.ResourceName);
         if (gameSettings is null || coinsAsset is null || cameraZoomAsset is null) return;
         if (!SoldierTemplates.RequireAssets()) return;
+        var look = Biomes.Of(layout.Biome);
+        gameSettings = gameSettings.WithMusic(look.Music);
+        if (layout.CameraBounds is { } bounds) cameraZoomAsset = WithBounds(cameraZoomAsset, bounds);
 
         var preview = BuildCameras(layout.Cameras, out var gameplay);
         BuildField(layout);
@@ -38,10 +54,13 @@ public static class LevelSceneBuilder
         var defences = layout.Defences;
         var spots = BuildTrapSpots(defences);
         var trenchAsset = Resources.Load<TrenchAsset>(TrenchAsset.ResourceName)!;
+        if (layout.FenceBudget is { } fenceBudget) trenchAsset = trenchAsset.WithPrice(fenceBudget);
+        var trapAsset = Resources.Load<TrapAsset>(TrapAsset.ResourceName)!;
+        if (layout.TrapBudget is { } trapBudget) trapAsset = trapAsset.WithTrapStartValue(trapBudget);
         preLaunch.Add(new PreLaunchItem(TrenchWireTemplate.Template, trenchAsset.Price + 4));
         preLaunch.Add(new PreLaunchItem(AirDropTemplate.Template, 3));
         preLaunch.AddRange(DefenceEffects.PreLaunch());
-        var squads = SquadContent.Build(fight.BasePosition, coinsAsset, out var track);
+        var squads = SquadContent.Build(fight.BasePosition, coinsAsset, out var track, layout.Track);
         preLaunch.AddRange(SquadTemplates.PreLaunch());
 
         var root = new GameObject("GameInstaller");
@@ -74,12 +93,29 @@ public static class LevelSceneBuilder
             ZombieWaveManager = waves,
             MainBase = mainBase,
             TrenchAsset = trenchAsset,
-            TrapAsset = Resources.Load<TrapAsset>(TrapAsset.ResourceName)!,
+            TrapAsset = trapAsset,
             ListPlatformSticks = spots,
             SquadController = squads,
             Spline = track,
         });
+        root.AddComponent(new LevelSoundscape(look));
     }
+
+    /// <summary>The camera tuning with the level's own pan bounds in place of the shared ones.</summary>
+    private static CameraZoomAsset WithBounds(CameraZoomAsset zoom, LevelCameraBounds bounds) => new()
+    {
+        Smooth = zoom.Smooth,
+        ZoomOutMin = zoom.ZoomOutMin,
+        ZoomOutMax = zoom.ZoomOutMax,
+        SpeedZoomMouse = zoom.SpeedZoomMouse,
+        SpeedZoomAndroid = zoom.SpeedZoomAndroid,
+        Sensitivity = zoom.Sensitivity,
+        MinX = bounds.MinX,
+        MaxX = bounds.MaxX,
+        MinZ = bounds.MinZ,
+        MaxZ = bounds.MaxZ,
+        AutoZoomValue = zoom.AutoZoomValue,
+    };
 
     private static PreviewSceneCam BuildCameras(LevelCameraLayout cameras, out FollowPlayerCam gameplay)
     {

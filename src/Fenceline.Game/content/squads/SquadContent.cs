@@ -23,16 +23,30 @@ public static class SquadContent
 
     private const int TrackKnots = 12;
 
-    public static SquadController Build(Vector3 basePosition, CoinsAsset coinsAsset, out SplineContainer track)
+    /// <summary>
+    /// The squads of a level whose base stands at <paramref name="basePosition"/>: on the level's own track when
+    /// <paramref name="layout"/> gives one (its knots in world space), else on the standard oval in front of the base.
+    /// </summary>
+    public static SquadController Build(Vector3 basePosition, CoinsAsset coinsAsset, out SplineContainer track, LevelTrackLayout? layout = null)
     {
         var trackObject = new GameObject("SquadTrack");
-        trackObject.Transform.Position = basePosition + TrackOffset;
-        var knots = new Vector3[TrackKnots];
-        for (int i = 0; i < TrackKnots; i++)
+        Vector3[] knots;
+        if (layout is not null)
         {
-            // Starts at the far side, toward the zombies, and runs clockwise seen from above.
-            float angle = MathF.PI * 2f * i / TrackKnots;
-            knots[i] = new Vector3(-MathF.Sin(angle) * TrackRadii.X, 0f, MathF.Cos(angle) * TrackRadii.Y);
+            // The knots are where the level puts them; the track only lifts them off the ground like the oval.
+            trackObject.Transform.Position = new Vector3(0f, TrackOffset.Y, 0f);
+            knots = layout.Knots.ToArray();
+        }
+        else
+        {
+            trackObject.Transform.Position = basePosition + TrackOffset;
+            knots = new Vector3[TrackKnots];
+            for (int i = 0; i < TrackKnots; i++)
+            {
+                // Starts at the far side, toward the zombies, and runs clockwise seen from above.
+                float angle = MathF.PI * 2f * i / TrackKnots;
+                knots[i] = new Vector3(-MathF.Sin(angle) * TrackRadii.X, 0f, MathF.Cos(angle) * TrackRadii.Y);
+            }
         }
 
         track = trackObject.AddComponent(new SplineContainer(knots, closed: true, SplineTangentMode.Smooth));
@@ -49,8 +63,8 @@ public static class SquadContent
         return controller.AddComponent(new SquadController
         {
             SquadPrefab = SquadTemplates.Squad,
-            MinRangeActivateButton = ZoneFrom,
-            MaxRangeActivateButton = ZoneTo,
+            MinRangeActivateButton = layout?.ZoneFrom ?? ZoneFrom,
+            MaxRangeActivateButton = layout?.ZoneTo ?? ZoneTo,
             SoldierPrefab = SoldierTemplates.Template,
             PointForSoldierSpawn = spawn.Transform,
             CoinsAsset = coinsAsset,

@@ -91,7 +91,7 @@ internal static class LobbyWindowContent
             ListBiomImage = Biomes,
             BarProgress = fill,
             PointPrefab = marker,
-            PointValue = 2f,
+            PointValue = BiomeCycle.TopBarPointValue,
         });
     }
 }

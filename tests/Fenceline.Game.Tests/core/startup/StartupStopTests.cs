@@ -20,6 +20,12 @@ public sealed class StartupStopTests : IDisposable
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Resources")))
             File.Copy(file, Path.Combine(Resources, Path.GetFileName(file)));
 
+        // And the level descriptions, which sit beside the resources folder.
+        var levels = Path.Combine(_root, LevelDescriptionLoader.FolderName);
+        Directory.CreateDirectory(levels);
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", LevelDescriptionLoader.FolderName)))
+            File.Copy(file, Path.Combine(levels, Path.GetFileName(file)));
+
         // Consent already given, so a launch goes straight to the remote settings and the level.
         using var h = new GameHarness(dataDirectory: Data);
         SaveData.Save("FirstShowGDPR", true);

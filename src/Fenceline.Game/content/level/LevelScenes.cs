@@ -1,0 +1,15 @@
+using Fenceline.Engine;
+
+namespace Fenceline.Game;
+
+/// <summary>
+/// The level scenes the game ships, in level order: each is laid out from its description in
+/// content/Levels. The core settings' level list names the same scenes.
+/// </summary>
+public static class LevelScenes
+{
+    public static IReadOnlyList<string> Names { get; } = ["Level01", "Level02", "Level03", "Level04", "Level05", "Level06"];
+
+    public static IReadOnlyList<SceneDefinition> Definitions { get; } =
+        Names.Select(n => n == Level01Scene.Name ? Level01Scene.Definition : LevelSceneBuilder.Definition(n)).ToArray();
+}
