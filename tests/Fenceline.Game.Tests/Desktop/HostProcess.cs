@@ -23,6 +23,26 @@ internal static class HostProcess
     public static Result Run(string hostDll, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan limit,
         Action<Process>? whileRunning = null)
     {
+        var argList = args.ToList();
+        var result = RunOnce(hostDll, argList, environment, limit, whileRunning);
+        // Mesa's software renderer under Xvfb has been seen to die of a segmentation fault about once in a
+        // thousand window launches on a loaded machine, in no test in particular. A run nobody drives is
+        // started once more after such a death; a second death, or any other exit code, stands.
+        if (result.ExitCode == NativeCrashExitCode && whileRunning is null)
+        {
+            var again = RunOnce(hostDll, argList, environment, limit, whileRunning: null);
+            return again with { Error = $"(the first run died with exit code {NativeCrashExitCode} and was run again){Environment.NewLine}{again.Error}" };
+        }
+
+        return result;
+    }
+
+    /// <summary>The exit code of a process killed by SIGSEGV (128 + 11).</summary>
+    private const int NativeCrashExitCode = 139;
+
+    private static Result RunOnce(string hostDll, IReadOnlyList<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan limit,
+        Action<Process>? whileRunning)
+    {
         string host = Path.Combine(AppContext.BaseDirectory, hostDll);
         if (!File.Exists(host)) throw new FileNotFoundException("The host was not built beside the tests", host);
         var start = new ProcessStartInfo(DotnetPath())
