@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Fenceline.Engine;
 using GameEngine = Fenceline.Engine.Engine;
 using Fenceline.Engine.Testing;
+using Fenceline.Desktop.Autoplay;
 
 namespace Fenceline.Desktop;
 
@@ -44,13 +45,15 @@ public static class HeadlessRunner
         }
 
         var startup = engine.GetModule<StartupFailureModule>();
+        var player = options.Autoplay ? AutoplayRun.Start(engine, output, stopAtTheEnd: options.Frames is null) : null;
         var costs = new FrameCostHistogram();
         int frames = 0;
         long steadyStart = 0;
         try
         {
-            while (startup.Message is null && frames < limit && !engine.QuitRequested && !stop.Requested)
+            while (startup.Message is null && frames < limit && !engine.QuitRequested && !stop.Requested && !(player?.Done ?? false))
             {
+                player?.Player.BeforeFrame();
                 if (frames == WarmUpFrames) steadyStart = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 engine.RunFrame(FrameStep);

@@ -35,8 +35,14 @@ public sealed record HostOptions
     /// took, so that a screenshot after N frames shows the same moment of the game on a busy machine as on an idle one.</summary>
     public bool FixedStep { get; init; }
 
+    /// <summary>Headless only, a testing aid: the scripted player plays the game through its input.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>The number of frames the run stops after (null: no limit).</summary>
-    public int? FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrames : null);
+    public int? FrameLimit => Frames ?? (Autoplay ? AutoplayFrameLimit : Headless ? DefaultHeadlessFrames : null);
+
+    /// <summary>With <c>--autoplay</c> and no <c>--frames</c>: an hour of game time, far more than six levels take.</summary>
+    public const int AutoplayFrameLimit = 60 * 60 * 60;
 
     public static string Usage { get; } = BuildUsage();
 
@@ -78,6 +84,10 @@ public sealed record HostOptions
                     NoValue(name, inlineValue);
                     options = options with { FixedStep = true };
                     break;
+                case "--autoplay":
+                    NoValue(name, inlineValue);
+                    options = options with { Autoplay = true };
+                    break;
                 case "--frames":
                     options = options with { Frames = ParseFrames(Value(args, ref i, name, inlineValue, "a number of frames")) };
                     break;
@@ -100,6 +110,8 @@ public sealed record HostOptions
 
         if (options.Headless && options.FixedStep)
             throw new HostOptionsException("--fixed-step is for the window: the headless runner always takes a fixed step.");
+        if (options.Autoplay && !options.Headless)
+            throw new HostOptionsException("--autoplay is for the headless runner: add --headless.");
         if (options.Headless && options.ScreenshotPath is not null)
             throw new HostOptionsException("--screenshot needs the window: it cannot be combined with --headless.");
         if (options.Headless && options.WindowSize is not null)
@@ -174,6 +186,8 @@ public sealed record HostOptions
         b.AppendLine("                     a new seed every launch, written to the log)");
         b.AppendLine("  --fixed-step       window: each frame advances the game by one frame of the target");
         b.AppendLine("                     rate, however long it really took (repeatable screenshots)");
+        b.AppendLine("  --autoplay         headless testing aid: a scripted player plays through its input,");
+        b.AppendLine("                     one line per level ended; stops after level 6 is won");
         b.AppendLine("  --help, -h         show this text");
         b.AppendLine();
         b.AppendLine("Without a display, run the window under Xvfb:");
