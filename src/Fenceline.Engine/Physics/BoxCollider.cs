@@ -24,9 +24,9 @@ public sealed class BoxCollider : Collider
         set => SetShape(ref _size, value);
     }
 
-    internal override WorldShape ComputeWorldShape()
+    internal override void ComputeWorldShape(out WorldShape shape)
     {
         var t = Transform;
-        return WorldShape.Box(t.TransformPoint(_center), t.Rotation, Abs(_size * t.LossyScale) * 0.5f);
+        shape = WorldShape.Box(t.TransformPoint(_center), t.Rotation, Abs(_size * t.LossyScale) * 0.5f);
     }
 }

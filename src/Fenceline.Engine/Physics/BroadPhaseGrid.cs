@@ -206,8 +206,9 @@ internal sealed class BroadPhaseGrid
         for (int i = 0; i < count; i++)
         {
             if (items[i] != id) continue;
-            // Shift rather than swap, so a cell keeps the order in which colliders entered it.
-            Array.Copy(items, i + 1, items, i, count - i - 1);
+            // Shift rather than swap, so a cell keeps the order in which colliders entered it. Cells
+            // hold a handful of colliders, where a plain loop beats the set-up of Array.Copy.
+            for (int j = i + 1; j < count; j++) items[j - 1] = items[j];
             _cellCounts[cell] = count - 1;
             return;
         }

@@ -42,7 +42,7 @@ public sealed class CapsuleCollider : Collider
         set => SetShape(ref _axis, value);
     }
 
-    internal override WorldShape ComputeWorldShape()
+    internal override void ComputeWorldShape(out WorldShape shape)
     {
         var t = Transform;
         var s = Abs(t.LossyScale);
@@ -71,6 +71,6 @@ public sealed class CapsuleCollider : Collider
         float half = MathF.Max(0f, MathF.Abs(_height) * along * 0.5f - radius);
         var center = t.TransformPoint(_center);
         var axis = Vector3.Transform(localAxis, t.Rotation) * half;
-        return WorldShape.Capsule(center - axis, center + axis, radius);
+        shape = WorldShape.Capsule(center - axis, center + axis, radius);
     }
 }

@@ -88,7 +88,14 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The shape in world space from the transform's current world pose.</summary>
-    internal abstract WorldShape ComputeWorldShape();
+    internal WorldShape ComputeWorldShape()
+    {
+        ComputeWorldShape(out var shape);
+        return shape;
+    }
+
+    /// <summary>Writes the world shape straight into its destination, so the world's refresh copies no shape.</summary>
+    internal abstract void ComputeWorldShape(out WorldShape shape);
 
     /// <summary>Stores a shape value and marks the world shape for recomputation.</summary>
     internal void SetShape<T>(ref T field, T value)

@@ -176,7 +176,7 @@ internal sealed partial class PhysicsWorld : EngineModule
         p.ShapeVersion = collider.ShapeVersion;
         p.IsTrigger = collider.IsTrigger;
         p.Revision++;
-        p.Shape = collider.ComputeWorldShape();
+        collider.ComputeWorldShape(out p.Shape);
         CellRange range = default;
         if (p.Shape.IsFinite)
         {

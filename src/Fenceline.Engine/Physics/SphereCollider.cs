@@ -24,11 +24,11 @@ public sealed class SphereCollider : Collider
         set => SetShape(ref _radius, value);
     }
 
-    internal override WorldShape ComputeWorldShape()
+    internal override void ComputeWorldShape(out WorldShape shape)
     {
         var t = Transform;
         var s = Abs(t.LossyScale);
         float scale = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        return WorldShape.Sphere(t.TransformPoint(_center), MathF.Max(0f, _radius) * scale);
+        shape = WorldShape.Sphere(t.TransformPoint(_center), MathF.Max(0f, _radius) * scale);
     }
 }
