@@ -28,8 +28,11 @@ internal static class GameLoopWindowContent
         loop.Coins.Alignment = TextAlignment.Right;
 
         var settings = UiContent.At(window, "SettingsButton", new Vector2(1f, 0f), new Vector2(-90f, 220f), new Vector2(110f, 110f));
-        loop.ButtonOpenSettings = UiContent.Button(settings, "II", Color.White, 52f);
+        loop.ButtonOpenSettings = UiContent.Button(settings, "", Color.White, 52f);
         Sprite(settings.GetComponent<Image>()!, GameSprites.ButtonBlue, ImageType.Sliced);
+        // The same gear as the lobby's settings button, so the two read as one control.
+        WindowContent.Icon(UiContent.At(settings.Transform, "Gear", new Vector2(0.5f), new Vector2(0f, -3f), new Vector2(78f, 78f)),
+            WindowSprites.Get(WindowSprites.Gear));
         loop.AudioClip = GameSounds.Find(GameSounds.Click);
 
         var bar = UiContent.At(window, "ProgressBar", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(560f, 44f));
