@@ -245,6 +245,7 @@ public sealed class Transform : Component
 
         MarkDirty();
         Canvas.MarkLayoutAbove(this);
+        UiSystem.StructureChanged();
         go.RefreshActivation();
     }
 
