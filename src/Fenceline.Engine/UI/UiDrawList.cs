@@ -118,52 +118,130 @@ public sealed class UiDrawList
         Array.Resize(ref _order, size);
     }
 
+    // A few elements whose rectangles changed (a bar filling up, a label sliding in) are checked
+    // against every other element of their canvas; more than this many and the ordering is cheaper.
+    private const int MaxMovedChecked = 8;
+    private readonly int[] _moved = new int[MaxMovedChecked];
+    private readonly Box[] _movedTo = new Box[MaxMovedChecked];
+
     /// <summary>
-    /// True when the elements' canvases, keys and visible rectangles are those the current order was
-    /// computed for, element by element: the order depends on nothing else, so it still holds.
+    /// True when the current order still holds: the elements' canvases and keys are those it was
+    /// computed for, and so is every pair of one canvas that overlaps (the order depends on nothing
+    /// else). The kept rectangles are brought up to date when it holds.
     /// </summary>
     private bool OrderStillHolds()
     {
         if (_orderedCount != _count || _segmentsChanged) return false;
-        for (int i = 0; i < _count; i++)
+        int n = _count, moved = 0;
+        var boxes = _boxes;
+        for (int i = 0; i < n; i++)
         {
             ref readonly var c = ref _commands[i];
+            if (c.BatchKey != _keys[i]) return false;
             var r = c.VisibleRect;
-            ref readonly var b = ref _boxes[i];
-            if (r.X != b.X0 || r.Y != b.Y0 || r.X + r.Width != b.X1 || r.Y + r.Height != b.Y1 || c.BatchKey != _keys[i]) return false;
+            var now = new Box(r.X, r.Y, r.X + r.Width, r.Y + r.Height);
+            ref readonly var was = ref boxes[i];
+            if (now.X0 == was.X0 && now.Y0 == was.Y0 && now.X1 == was.X1 && now.Y1 == was.Y1) continue;
+            if (moved == MaxMovedChecked) return false;
+            _moved[moved] = i;
+            _movedTo[moved++] = now;
         }
 
+        for (int m = 0; m < moved; m++)
+        {
+            int i = _moved[m], segment = _segment[i];
+            var was = boxes[i];
+            var now = _movedTo[m];
+            int other = 0;
+            for (int j = 0; j < n; j++)
+            {
+                if (j == i || _segment[j] != segment) continue;
+                var otherWas = boxes[j];
+                var otherNow = otherWas;
+                while (other < moved && _moved[other] < j) other++;
+                if (other < moved && _moved[other] == j) otherNow = _movedTo[other];
+                if (was.Overlaps(otherWas) != now.Overlaps(otherNow)) return false;
+            }
+        }
+
+        for (int m = 0; m < moved; m++) boxes[_moved[m]] = _movedTo[m];
         return true;
     }
 
+    /// <summary>How many times the batch order has been computed (a cost figure for tests).</summary>
+    internal int Orderings { get; private set; }
+
     internal void ComputeBatchOrder()
     {
-        // Edges side by side: the overlap scans below read one box per element looked at.
+        Orderings++;
+        // Edges side by side: the overlap scans below read one box per element looked at. The
+        // keys are ranked on the way for the counting sort (most elements repeat the key before).
         int n = _count;
+        if (_rank.Length < _commands.Length) _rank = new int[_commands.Length];
         var commands = _commands;
         var boxes = _boxes;
         var keys = _keys;
+        var rank = _rank;
+        var distinct = _distinctKeys;
+        var slotKey = _slotKey;
+        var slotRank = _slotRank;
+        var slotRound = _slotRound;
+        int round = ++_round;
+        int keyCount = 0;
+        bool fewKeys = true;
         for (int i = 0; i < n; i++)
         {
             ref readonly var c = ref commands[i];
             var r = c.VisibleRect;
             boxes[i] = new Box(r.X, r.Y, r.X + r.Width, r.Y + r.Height);
-            keys[i] = c.BatchKey;
+            int key = c.BatchKey;
+            keys[i] = key;
+
+            // A key seen before is found in its slot, the rest by a search of the few keys so far.
+            int slot = key & (MaxKeys - 1);
+            if (slotRound[slot] == round && slotKey[slot] == key)
+            {
+                rank[i] = slotRank[slot];
+                continue;
+            }
+
+            if (!fewKeys) continue;
+            int k = 0;
+            while (k < keyCount && distinct[k] != key) k++;
+            if (k == keyCount)
+            {
+                if (keyCount == MaxKeys)
+                {
+                    fewKeys = false;
+                    continue;
+                }
+
+                distinct[keyCount++] = key;
+            }
+
+            slotRound[slot] = round;
+            slotKey[slot] = key;
+            slotRank[slot] = k;
+            rank[i] = k;
         }
 
         // An element's depth is the most any earlier element of its canvas that it overlaps asks
         // for: that element's depth, plus one when their keys differ. Sorting by depth, then key, then
         // place keeps every overlapping pair in order and brings equal keys together.
+        int maxDepth = 0, first = int.MaxValue, last = int.MinValue;
         for (int start = 0; start < n;)
         {
+            int segment = _segment[start];
             int end = start + 1;
-            while (end < n && _segment[end] == _segment[start]) end++;
-            if (end - start <= ScanLimit) DepthsByScan(start, end);
-            else DepthsByGrid(start, end);
+            while (end < n && _segment[end] == segment) end++;
+            int deepest = end - start <= ScanLimit ? DepthsByScan(start, end) : DepthsByGrid(start, end);
+            if (deepest > maxDepth) maxDepth = deepest;
+            if (segment < first) first = segment;
+            if (segment > last) last = segment;
             start = end;
         }
 
-        if (!CountingSort())
+        if (!fewKeys || !CountingSort(keyCount, maxDepth, first, last))
         {
             for (int i = 0; i < n; i++) _entries[i] = new BatchEntry(_segment[i], _depth[i], _keys[i], i);
             MergeSort();
@@ -185,49 +263,21 @@ public sealed class UiDrawList
     private readonly int[] _rankOfSlot = new int[MaxKeys];
     private int[] _bucketStart = new int[MaxBuckets + 1];
     private int[] _rank = new int[64];
+    private readonly int[] _slotKey = new int[MaxKeys];
+    private readonly int[] _slotRank = new int[MaxKeys];
+    private readonly int[] _slotRound = new int[MaxKeys];
+    private int _round;
 
-    /// <summary>Fills the order straight from the buckets; false when there are too many of them.</summary>
-    private bool CountingSort()
+    /// <summary>Fills the order straight from the buckets (the keys already ranked by first appearance); false when there are too many of them.</summary>
+    private bool CountingSort(int keyCount, int maxDepth, int first, int last)
     {
         int n = _count;
         if (n == 0) return true;
-        if (_rank.Length < _commands.Length) _rank = new int[_commands.Length];
-        var keys = new ReadOnlySpan<int>(_keys, 0, n);
-        var depths = new ReadOnlySpan<int>(_depth, 0, n);
-        var segments = new ReadOnlySpan<int>(_segment, 0, n);
-        var rank = new Span<int>(_rank, 0, n);
-        var distinct = _distinctKeys;
-        int keyCount = 0, maxDepth = 0, first = int.MaxValue, last = int.MinValue;
-        int lastKey = 0, lastRank = -1;
-        for (int i = 0; i < n; i++)
-        {
-            int key = keys[i];
-            if (key != lastKey || lastRank < 0)
-            {
-                int r = 0;
-                while (r < keyCount && distinct[r] != key) r++;
-                if (r == keyCount)
-                {
-                    if (keyCount == MaxKeys) return false;
-                    distinct[keyCount++] = key;
-                }
-
-                lastKey = key;
-                lastRank = r;
-            }
-
-            rank[i] = lastRank;
-            int depth = depths[i];
-            if (depth > maxDepth) maxDepth = depth;
-            int segment = segments[i];
-            if (segment < first) first = segment;
-            if (segment > last) last = segment;
-        }
-
         long buckets = ((long)last - first + 1) * (maxDepth + 1) * keyCount;
         if (buckets > MaxBuckets) return false;
 
         // Keys ranked in their numeric order, as the comparison sort orders them (a few keys: an insertion sort).
+        var distinct = _distinctKeys;
         var keyOrder = _keyOrder;
         for (int r = 0; r < keyCount; r++)
         {
@@ -244,6 +294,9 @@ public sealed class UiDrawList
         var rankOfSlot = _rankOfSlot;
         for (int r = 0; r < keyCount; r++) rankOfSlot[keyOrder[r]] = r;
 
+        var depths = new ReadOnlySpan<int>(_depth, 0, n);
+        var segments = new ReadOnlySpan<int>(_segment, 0, n);
+        var rank = new Span<int>(_rank, 0, n);
         var starts = new Span<int>(_bucketStart, 0, (int)buckets + 1);
         starts.Clear();
         int levels = maxDepth + 1;
@@ -263,7 +316,8 @@ public sealed class UiDrawList
     // Up to this many elements a canvas is cheaper to scan pair by pair than to grid.
     private const int ScanLimit = 48;
 
-    private void DepthsByScan(int start, int end)
+    /// <summary>Sets the depths of one canvas's elements pair by pair; returns the deepest.</summary>
+    private int DepthsByScan(int start, int end)
     {
         var boxes = _boxes;
         var keys = _keys;
@@ -292,6 +346,8 @@ public sealed class UiDrawList
             if (depth > deepest) deepest = depth;
             depths[i] = depth;
         }
+
+        return deepest;
     }
 
     // The grid over one canvas's elements: each cell lists (as a chain of nodes, latest first) the
@@ -313,11 +369,14 @@ public sealed class UiDrawList
     {
         /// <summary>Finite, and not turned inside out (a negative size would reach into no cell, yet it can overlap).</summary>
         public bool IsGriddable => float.IsFinite(X0) && float.IsFinite(Y0) && float.IsFinite(X1) && float.IsFinite(Y1) && X0 <= X1 && Y0 <= Y1;
+
+        public bool Overlaps(in Box o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
     }
 
     private record struct Node(int Item, int Next, int Depth, int Key);
 
-    private void DepthsByGrid(int start, int end)
+    /// <summary>Sets the depths of one canvas's elements through the grid; returns the deepest.</summary>
+    private int DepthsByGrid(int start, int end)
     {
         var boxes = _boxes;
         var keys = _keys;
@@ -412,6 +471,8 @@ public sealed class UiDrawList
             Insert(i, depth, key, cx0, cy0, cx1, cy1, columns, nodeCount);
             nodeCount += span;
         }
+
+        return deepest;
     }
 
     // Kept apart from the walk over the elements, so that the few values the inner loop needs stay in registers.
