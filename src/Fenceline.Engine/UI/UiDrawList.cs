@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Fenceline.Engine;
 
 /// <summary>
@@ -118,6 +121,25 @@ public sealed class UiDrawList
         Array.Resize(ref _order, size);
     }
 
+    /// <summary>Whether <paramref name="was"/> and <paramref name="now"/> overlap the same elements of <paramref name="boxes"/> from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    private static bool SameOverlaps(in Box was, in Box now, Box[] boxes, int start, int end)
+    {
+        // With the far edges negated, "left < other's right, top < other's bottom, other's left <
+        // right, other's top < bottom" is one four-lane compare against the other box turned the same way.
+        var before = Vector128.Create(was.X0, was.Y0, -was.X1, -was.Y1);
+        var after = Vector128.Create(now.X0, now.Y0, -now.X1, -now.Y1);
+        var turn = Vector128.Create(1f, 1f, -1f, -1f);
+        var others = MemoryMarshal.Cast<Box, Vector128<float>>(new ReadOnlySpan<Box>(boxes, start, end - start));
+        bool differ = false;
+        foreach (var o in others)
+        {
+            var other = Vector128.Shuffle(o, Vector128.Create(2, 3, 0, 1)) * turn;
+            differ |= Vector128.LessThanAll(before, other) != Vector128.LessThanAll(after, other);
+        }
+
+        return !differ;
+    }
+
     // A few elements whose rectangles changed (a bar filling up, a label sliding in) are checked
     // against every other element of their canvas; more than this many and the ordering is cheaper.
     private const int MaxMovedChecked = 8;
@@ -147,20 +169,23 @@ public sealed class UiDrawList
             _movedTo[moved++] = now;
         }
 
+        // Each moved element against every other of its canvas as it stood (so a pair of moved ones
+        // may fail here for nothing: the order is then only worked out again), then the moved
+        // elements against one another as they stand now.
         for (int m = 0; m < moved; m++)
         {
             int i = _moved[m], segment = _segment[i];
+            var segments = new ReadOnlySpan<int>(_segment, 0, n);
+            int start = segments[..i].LastIndexOfAnyExcept(segment) + 1;
+            int after = segments[i..].IndexOfAnyExcept(segment);
+            int end = after < 0 ? n : i + after;
             var was = boxes[i];
             var now = _movedTo[m];
-            int other = 0;
-            for (int j = 0; j < n; j++)
+            if (!SameOverlaps(was, now, boxes, start, i) || !SameOverlaps(was, now, boxes, i + 1, end)) return false;
+            for (int k = m + 1; k < moved; k++)
             {
-                if (j == i || _segment[j] != segment) continue;
-                var otherWas = boxes[j];
-                var otherNow = otherWas;
-                while (other < moved && _moved[other] < j) other++;
-                if (other < moved && _moved[other] == j) otherNow = _movedTo[other];
-                if (was.Overlaps(otherWas) != now.Overlaps(otherNow)) return false;
+                int j = _moved[k];
+                if (j < end && was.Overlaps(boxes[j]) != now.Overlaps(_movedTo[k])) return false;
             }
         }
 

@@ -328,25 +328,28 @@ public sealed class UiSystem : EngineModule
         }
 
         float unit = MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var sprite = image.Sprite;
+
+        // The slot mostly holds this element from the frame before: references are written only when they differ.
         ref var c = ref _drawList.AddUnset(segment);
-        c.Kind = image.Sprite is null ? UiDrawKind.Rect : UiDrawKind.Image;
+        c.Kind = sprite is null ? UiDrawKind.Rect : UiDrawKind.Image;
         c.Rect = screen;
         c.VisibleRect = visible;
         c.Color = color;
         c.Fill = fill;
         c.FillOrigin = image.FillOrigin;
-        c.Sprite = image.Sprite;
+        if (!ReferenceEquals(c.Sprite, sprite)) c.Sprite = sprite;
         c.CornerRadius = image.CornerRadius * unit;
         c.OutlineWidth = image.OutlineWidth * unit;
         c.OutlineColor = Clamp(image.OutlineColor with { A = image.OutlineColor.A * color.A });
-        c.Text = null;
+        if (c.Text is not null) c.Text = null;
         c.FontSize = 0f;
         c.Alignment = TextAlignment.Center;
         c.Shadow = false;
         c.WordWrap = false;
         c.CanvasSortOrder = sortOrder;
-        c.BatchKey = image.Sprite?.Id ?? 0;
-        c.Source = image;
+        c.BatchKey = sprite?.Id ?? 0;
+        if (!ReferenceEquals(c.Source, image)) c.Source = image;
         UiImageCommand.Complete(ref c, image, unit);
     }
 
@@ -361,11 +364,12 @@ public sealed class UiSystem : EngineModule
         c.Color = color;
         c.Fill = 1f;
         c.FillOrigin = FillOrigin.Left;
-        c.Sprite = null;
+        if (c.Sprite is not null) c.Sprite = null;
         c.CornerRadius = 0f;
         c.OutlineWidth = 0f;
         c.OutlineColor = default;
-        c.Text = text.Content;
+        var content = text.Content;
+        if (!ReferenceEquals(c.Text, content)) c.Text = content;
         c.FontSize = px;
         c.Alignment = text.Alignment;
         c.Shadow = text.Shadow;
@@ -376,7 +380,7 @@ public sealed class UiSystem : EngineModule
         c.SliceScale = 0f;
         c.CanvasSortOrder = sortOrder;
         c.BatchKey = -1 - (int)MathF.Round(px);
-        c.Source = text;
+        if (!ReferenceEquals(c.Source, text)) c.Source = text;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
