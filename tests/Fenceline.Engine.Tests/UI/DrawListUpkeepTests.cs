@@ -285,6 +285,30 @@ public class DrawListUpkeepTests : IDisposable
     }
 
     [Fact]
+    public void Two_rectangles_that_move_apart_together_are_ordered_again()
+    {
+        // Each still overlaps where the other was, but no longer where the other is.
+        var list = new UiDrawList();
+        void Fill(UiRect a, UiRect b)
+        {
+            list.Clear();
+            ref var first = ref list.Add(0);
+            first.VisibleRect = a;
+            first.BatchKey = 1;
+            ref var second = ref list.Add(0);
+            second.VisibleRect = b;
+            second.BatchKey = 0;
+        }
+
+        Fill(new UiRect(0, 0, 10, 10), new UiRect(5, 0, 10, 10));
+        Assert.Equal(new[] { 0, 1 }, list.BatchOrder.ToArray());
+        Fill(new UiRect(0, 0, 6, 10), new UiRect(8, 0, 10, 10));
+        Assert.Equal(new[] { 1, 0 }, list.BatchOrder.ToArray());
+        Fill(new UiRect(0, 0, 10, 10), new UiRect(5, 0, 10, 10));
+        Assert.Equal(new[] { 0, 1 }, list.BatchOrder.ToArray());
+    }
+
+    [Fact]
     public void A_list_kept_across_random_changes_is_the_one_built_afresh()
     {
         var random = new RandomSource(17);
