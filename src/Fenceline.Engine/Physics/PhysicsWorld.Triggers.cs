@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Fenceline.Engine;
 
@@ -69,48 +70,69 @@ internal sealed partial class PhysicsWorld
     private void FindContacts()
     {
         _contactCount = 0;
+        var hot = _hot;
         for (int k = 0; k < _liveCount; k++)
         {
             int a = _live[k];
-            ref var p = ref _proxies[a];
-            if (!p.IsTrigger) continue;
-            if (p.Cells.Placement == CellPlacement.None) continue;
+            ref var h = ref hot[a];
+            if (!h.IsTrigger || h.Placement == CellPlacement.None) continue;
             int stamp = NextStamp();
-            p.Stamp = stamp;
-            for (int i = 0; i < _grid.OversizeCount; i++) Consider(a, _grid.Oversize(i), stamp);
-            if (p.Cells.Placement == CellPlacement.Oversize)
+            h.Stamp = stamp;
+            var min = h.Min;
+            var max = h.Max;
+            for (int i = 0; i < _grid.OversizeCount; i++)
             {
-                for (int j = 0; j < _liveCount; j++) Consider(a, _live[j], stamp);
+                int b = _grid.Oversize(i);
+                if (Meets(ref hot[b], a, b, stamp, min, max)) Consider(a, b);
+            }
+
+            if (h.Placement == CellPlacement.Oversize)
+            {
+                for (int j = 0; j < _liveCount; j++)
+                {
+                    int b = _live[j];
+                    if (Meets(ref hot[b], a, b, stamp, min, max)) Consider(a, b);
+                }
+
                 continue;
             }
 
-            for (int x = p.Cells.X0; x <= p.Cells.X1; x++)
+            ref var cells = ref _proxies[a].Cells;
+            for (int x = cells.X0; x <= cells.X1; x++)
             {
-                for (int z = p.Cells.Z0; z <= p.Cells.Z1; z++)
+                for (int z = cells.Z0; z <= cells.Z1; z++)
                 {
                     var items = _grid.Cell(x, z);
-                    for (int i = 0; i < items.Length; i++) Consider(a, items[i], stamp);
+                    for (int i = 0; i < items.Length; i++)
+                    {
+                        int b = items[i];
+                        if (Meets(ref hot[b], a, b, stamp, min, max)) Consider(a, b);
+                    }
                 }
             }
         }
     }
 
-    private void Consider(int a, int b, int stamp)
+    // The cheap part of meeting trigger a, read from the candidate's hot entry alone: met once per
+    // trigger (marked now), placed in the world, and boxes that touch.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Meets(ref Hot q, int a, int b, int stamp, Vector3 min, Vector3 max)
     {
-        ref var q = ref _proxies[b];
-        if (q.Stamp == stamp) return;
+        if (q.Stamp == stamp) return false;
         q.Stamp = stamp;
-        if (q.Cells.Placement == CellPlacement.None) return;
+        if (q.Placement == CellPlacement.None) return false;
 
         // A pair of triggers is seen from both sides; only the one in the lower slot takes it.
-        if (q.IsTrigger && b < a) return;
-        ref var p = ref _proxies[a];
-        if (!ShapeMath.AabbOverlap(p.Min, p.Max, q.Min, q.Max)) return;
-        var ca = _colliders[a]!;
-        var cb = _colliders[b]!;
+        if (q.IsTrigger && b < a) return false;
+        return ShapeMath.AabbOverlap(min, max, q.Min, q.Max);
+    }
 
+    private void Consider(int a, int b)
+    {
         // The colliders of one object never meet each other.
-        if (ReferenceEquals(ca.GameObject, cb.GameObject)) return;
+        if (ReferenceEquals(_objects[a], _objects[b])) return;
+        ref var p = ref _proxies[a];
+        ref var q = ref _proxies[b];
 
         // A pair neither of whose shapes has changed since it was last found overlapping still
         // overlaps (a trap on the ground, a zombie standing in a trap): no need to test it again.
@@ -136,7 +158,7 @@ internal sealed partial class PhysicsWorld
             index = _pairCount++;
             _pairs[index] = new PairRecord
             {
-                IdA = a, IdB = b, A = ca, B = cb, Seen = _step, RevisionA = revisionA, RevisionB = revisionB,
+                IdA = a, IdB = b, A = _colliders[a]!, B = _colliders[b]!, Seen = _step, RevisionA = revisionA, RevisionB = revisionB,
             };
             Link(a, index);
             Link(b, index);
