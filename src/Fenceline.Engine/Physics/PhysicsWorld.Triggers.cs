@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Fenceline.Engine;
 
@@ -78,8 +79,8 @@ internal sealed partial class PhysicsWorld
             if (!h.IsTrigger || h.Placement == CellPlacement.None) continue;
             int stamp = NextStamp();
             h.Stamp = stamp;
-            var min = h.Min;
-            var max = h.Max;
+            var min = h.Min.AsVector128();
+            var max = h.Max.AsVector128();
             for (int i = 0; i < _grid.OversizeCount; i++)
             {
                 int b = _grid.Oversize(i);
@@ -114,17 +115,19 @@ internal sealed partial class PhysicsWorld
     }
 
     // The cheap part of meeting trigger a, read from the candidate's hot entry alone: met once per
-    // trigger (marked now), placed in the world, and boxes that touch.
+    // trigger (marked now), placed in the world, and boxes that touch. A pair of triggers is seen
+    // from both sides; only the one in the lower slot takes it. The boxes are compared on all three
+    // axes at once and the tests joined without branches: which way they go is a coin toss.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Meets(ref Hot q, int a, int b, int stamp, Vector3 min, Vector3 max)
+    private static bool Meets(ref Hot q, int a, int b, int stamp, Vector128<float> min, Vector128<float> max)
     {
+        // Read before the stamp is written: a wide read just after a narrow write into it stalls.
+        var qMin = Unsafe.As<Vector3, Vector128<float>>(ref q.Min);
+        var qMax = Unsafe.As<Vector3, Vector128<float>>(ref q.Max);
         if (q.Stamp == stamp) return false;
         q.Stamp = stamp;
-        if (q.Placement == CellPlacement.None) return false;
-
-        // A pair of triggers is seen from both sides; only the one in the lower slot takes it.
-        if (q.IsTrigger && b < a) return false;
-        return ShapeMath.AabbOverlap(min, max, q.Min, q.Max);
+        uint touch = (Vector128.LessThanOrEqual(min, qMax) & Vector128.GreaterThanOrEqual(max, qMin)).ExtractMostSignificantBits() & 7;
+        return (touch == 7) & (q.Placement != CellPlacement.None) & !(q.IsTrigger & (b < a));
     }
 
     private void Consider(int a, int b)
@@ -334,6 +337,20 @@ internal sealed partial class PhysicsWorld
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
+            // A handler may add or take away components, so the listener bits are read afresh each time.
+            if (i < 64)
+            {
+                ulong rest = go.TriggerListeners >> i;
+                if (rest == 0)
+                {
+                    i = 63;
+                    continue;
+                }
+
+                i += BitOperations.TrailingZeroCount(rest);
+                if (i >= list.Count) break;
+            }
+
             var component = list[i];
             if (component is not ITriggerListener listener || !component.Live || component.IsDestroyed) continue;
             try

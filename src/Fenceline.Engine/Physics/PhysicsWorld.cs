@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Fenceline.Engine;
 
@@ -197,12 +198,13 @@ internal sealed partial class PhysicsWorld : EngineModule
             p.Framed = true;
             _hot[id].IsTrigger = collider.IsTrigger;
             collider.ComputeFrame(t.Rotation, t.LossyScale, out p.Shape);
+            p.FrameFinite = p.Shape.FrameIsFinite;
             p.Shape.Place(t.Position);
         }
 
         ref var h = ref _hot[id];
         CellRange range = default;
-        if (p.Shape.IsFinite)
+        if (p.FrameFinite && p.Shape.PlacementIsFinite)
         {
             p.Shape.GetBounds(out h.Min, out h.Max);
             range = _grid.RangeOf(h.Min, h.Max);
@@ -292,6 +294,9 @@ internal sealed partial class PhysicsWorld : EngineModule
 
     // What the broad phase reads for every candidate, two colliders to a cache line, so a rejected
     // candidate costs little; the rest of a collider's state is read only for pairs whose boxes meet.
+    // Each box is read as two four-lane vectors (Min with Stamp, Max with the flags), so the struct
+    // keeps this order and its 32 bytes.
+    [StructLayout(LayoutKind.Sequential, Size = 32)]
     private struct Hot
     {
         public Vector3 Min;
@@ -303,15 +308,15 @@ internal sealed partial class PhysicsWorld : EngineModule
 
     private struct Proxy
     {
-        public CellRange Cells;
-        public WorldShape Shape;
+        /// <summary>Counts the shape's refreshes, so a trigger pair can tell that neither side has changed.</summary>
+        public int Revision;
         public int ShapeVersion;
         public int TurnVersion;
         public bool Framed;
-        public int LivePos;
-
-        /// <summary>Counts the shape's refreshes, so a trigger pair can tell that neither side has changed.</summary>
-        public int Revision;
+        public bool FrameFinite;
         public bool WarnedNotFinite;
+        public CellRange Cells;
+        public WorldShape Shape;
+        public int LivePos;
     }
 }

@@ -20,24 +20,27 @@ internal enum ShapeKind : byte
 /// </summary>
 internal struct WorldShape
 {
+    // What placing reads and writes comes first, so moving a collider touches the fewest cache lines.
     public ShapeKind Kind;
     public Vector3 Center;
-    public Vector3 AxisX;
-    public Vector3 AxisY;
-    public Vector3 AxisZ;
-    public Vector3 HalfExtents;
-    public float Radius;
-    public Vector3 P0;
-    public Vector3 P1;
 
     /// <summary>From the transform's position to the shape's centre (a capsule's: to the middle of its segment).</summary>
     public Vector3 Offset;
 
+    /// <summary>Half the size of the axis-aligned box around a box or a sphere.</summary>
+    public Vector3 Extent;
+
+    public Vector3 P0;
+    public Vector3 P1;
+
     /// <summary>A capsule's segment from its middle to <see cref="P1"/>.</summary>
     public Vector3 HalfAxis;
 
-    /// <summary>Half the size of the axis-aligned box around a box or a sphere.</summary>
-    public Vector3 Extent;
+    public float Radius;
+    public Vector3 AxisX;
+    public Vector3 AxisY;
+    public Vector3 AxisZ;
+    public Vector3 HalfExtents;
 
     /// <summary>A box turned by <paramref name="rotation"/>, its centre <paramref name="offset"/> from where it will be placed.</summary>
     public static void Box(Vector3 offset, Quaternion rotation, Vector3 halfExtents, out WorldShape shape)
@@ -102,11 +105,17 @@ internal struct WorldShape
         }
     }
 
-    public readonly bool IsFinite =>
-        float.IsFinite(Center.X) && float.IsFinite(Center.Y) && float.IsFinite(Center.Z) &&
-        float.IsFinite(HalfExtents.X) && float.IsFinite(HalfExtents.Y) && float.IsFinite(HalfExtents.Z) &&
-        float.IsFinite(Radius) && float.IsFinite(P0.X + P0.Y + P0.Z + P1.X + P1.Y + P1.Z) &&
+    public readonly bool IsFinite => FrameIsFinite && PlacementIsFinite;
+
+    /// <summary>Whether the part that rotation and scale decide is made of finite numbers; it stays so while the shape is only placed again.</summary>
+    public readonly bool FrameIsFinite =>
+        float.IsFinite(HalfExtents.X) && float.IsFinite(HalfExtents.Y) && float.IsFinite(HalfExtents.Z) && float.IsFinite(Radius) &&
         float.IsFinite(AxisX.X + AxisX.Y + AxisX.Z + AxisY.X + AxisY.Y + AxisY.Z + AxisZ.X + AxisZ.Y + AxisZ.Z);
+
+    /// <summary>Whether the part that placing writes is made of finite numbers.</summary>
+    public readonly bool PlacementIsFinite =>
+        float.IsFinite(Center.X) && float.IsFinite(Center.Y) && float.IsFinite(Center.Z) &&
+        (Kind != ShapeKind.Capsule || float.IsFinite(P0.X + P0.Y + P0.Z + P1.X + P1.Y + P1.Z));
 
     /// <summary>The axis-aligned box around the shape.</summary>
     public readonly void GetBounds(out Vector3 min, out Vector3 max)
