@@ -99,6 +99,19 @@ internal sealed partial class PhysicsWorld
             }
 
             ref var cells = ref _proxies[a].Cells;
+            if (cells.X0 == cells.X1 && cells.Z0 == cells.Z1)
+            {
+                // One cell lists each collider once and no oversize one: nothing can be met twice.
+                var only = _grid.Cell(cells.X0, cells.Z0);
+                for (int i = 0; i < only.Length; i++)
+                {
+                    int b = only[i];
+                    if (b != a && Touches(ref hot[b], a, b, min, max)) Consider(a, b);
+                }
+
+                continue;
+            }
+
             for (int x = cells.X0; x <= cells.X1; x++)
             {
                 for (int z = cells.Z0; z <= cells.Z1; z++)
@@ -126,6 +139,16 @@ internal sealed partial class PhysicsWorld
         var qMax = Unsafe.As<Vector3, Vector128<float>>(ref q.Max);
         if (q.Stamp == stamp) return false;
         q.Stamp = stamp;
+        return Touches(qMin, qMax, q, a, b, min, max);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Touches(ref Hot q, int a, int b, Vector128<float> min, Vector128<float> max) =>
+        Touches(Unsafe.As<Vector3, Vector128<float>>(ref q.Min), Unsafe.As<Vector3, Vector128<float>>(ref q.Max), q, a, b, min, max);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Touches(Vector128<float> qMin, Vector128<float> qMax, in Hot q, int a, int b, Vector128<float> min, Vector128<float> max)
+    {
         uint touch = (Vector128.LessThanOrEqual(min, qMax) & Vector128.GreaterThanOrEqual(max, qMin)).ExtractMostSignificantBits() & 7;
         return (touch == 7) & (q.Placement != CellPlacement.None) & !(q.IsTrigger & (b < a));
     }

@@ -74,7 +74,7 @@ internal sealed partial class PhysicsWorld : EngineModule
             int id = _live[k];
             _proxies[id].Cells = default;
             _hot[id].Placement = CellPlacement.None;
-            Refresh(id, ref _proxies[id]);
+            Refresh(id, ref _proxies[id], true);
         }
 
         RebuildUnion();
@@ -122,7 +122,7 @@ internal sealed partial class PhysicsWorld : EngineModule
         collider.World = this;
         collider.ProxyId = id;
 
-        Refresh(id, ref _proxies[id]);
+        Refresh(id, ref _proxies[id], true);
         ref var h = ref _hot[id];
         if (h.Placement == CellPlacement.Cells) IncludeInUnion(h.Min, h.Max);
     }
@@ -173,7 +173,7 @@ internal sealed partial class PhysicsWorld : EngineModule
             var t = transforms[id];
             if (t is null) continue;
             if (t.Version == versions[id] && !(checkShapes && _colliders[id]!.ShapeVersion != _proxies[id].ShapeVersion)) continue;
-            Refresh(id, ref _proxies[id]);
+            Refresh(id, ref _proxies[id], checkShapes);
             ref var h = ref _hot[id];
             if (h.Placement == CellPlacement.Cells) IncludeInUnion(h.Min, h.Max);
         }
@@ -181,37 +181,39 @@ internal sealed partial class PhysicsWorld : EngineModule
 
     // A collider that was only carried along (same rotation, scale and shape as last time) keeps
     // its shape's frame and is just placed again; anything else works the whole shape out anew.
-    private void Refresh(int id, ref Proxy p)
+    // While no shape has changed anywhere (checkShapes false) the collider's own count need not be read.
+    private void Refresh(int id, ref Proxy p, bool checkShapes)
     {
-        var collider = _colliders[id]!;
         var t = _transforms[id]!;
         _versions[id] = t.Version;
         p.Revision++;
-        if (p.Framed && p.TurnVersion == t.TurnVersion && p.ShapeVersion == collider.ShapeVersion)
+        if (!p.Framed || p.TurnVersion != t.TurnVersion || (checkShapes && p.ShapeVersion != _colliders[id]!.ShapeVersion))
         {
-            p.Shape.Place(t.Position);
-        }
-        else
-        {
+            var collider = _colliders[id]!;
             p.ShapeVersion = collider.ShapeVersion;
             p.TurnVersion = t.TurnVersion;
             p.Framed = true;
             _hot[id].IsTrigger = collider.IsTrigger;
             collider.ComputeFrame(t.Rotation, t.LossyScale, out p.Shape);
             p.FrameFinite = p.Shape.FrameIsFinite;
-            p.Shape.Place(t.Position);
         }
 
+        bool placed = p.Shape.Place(t.Position, out var min, out var max);
         ref var h = ref _hot[id];
         CellRange range = default;
-        if (p.FrameFinite && p.Shape.PlacementIsFinite)
+        if (p.FrameFinite && placed)
         {
-            p.Shape.GetBounds(out h.Min, out h.Max);
-            range = _grid.RangeOf(h.Min, h.Max);
+            h.Min = min;
+            h.Max = max;
+
+            // Most moves stay within the cells the collider already covers.
+            if (_grid.Keeps(p.Cells, min, max)) return;
+            range = _grid.RangeOf(min, max);
         }
         else if (!p.WarnedNotFinite)
         {
             p.WarnedNotFinite = true;
+            var collider = _colliders[id]!;
             Log.Warning($"Collider {collider.GetType().Name} on '{collider.Name}' has a pose or size that is not a finite number; it is left out of ray casts and triggers until it has one");
         }
 

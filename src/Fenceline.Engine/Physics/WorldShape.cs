@@ -90,19 +90,33 @@ internal struct WorldShape
     }
 
     /// <summary>Puts the shape where the transform's position says, keeping its rotation and size.</summary>
-    public void Place(Vector3 position)
+    public void Place(Vector3 position) => Place(position, out _, out _);
+
+    /// <summary>
+    /// Places the shape and gives the box around it (the same as <see cref="GetBounds"/> after
+    /// placing, worked out while the numbers are at hand); false when what placing wrote is not all
+    /// finite (see <see cref="PlacementIsFinite"/>).
+    /// </summary>
+    public bool Place(Vector3 position, out Vector3 min, out Vector3 max)
     {
         var center = position + Offset;
         if (Kind == ShapeKind.Capsule)
         {
-            P0 = center - HalfAxis;
-            P1 = center + HalfAxis;
-            Center = (P0 + P1) * 0.5f;
+            var p0 = center - HalfAxis;
+            var p1 = center + HalfAxis;
+            P0 = p0;
+            P1 = p1;
+            Center = (p0 + p1) * 0.5f;
+            var rc = new Vector3(Radius);
+            min = Vector3.Min(p0, p1) - rc;
+            max = Vector3.Max(p0, p1) + rc;
+            return PlacementIsFinite;
         }
-        else
-        {
-            Center = center;
-        }
+
+        Center = center;
+        min = center - Extent;
+        max = center + Extent;
+        return float.IsFinite(center.X) && float.IsFinite(center.Y) && float.IsFinite(center.Z);
     }
 
     public readonly bool IsFinite => FrameIsFinite && PlacementIsFinite;

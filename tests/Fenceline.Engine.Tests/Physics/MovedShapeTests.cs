@@ -249,3 +249,37 @@ public class MovedShapeTests
         }
     }
 }
+
+/// <summary>A moved collider skips working out its cells when it keeps them; the shortcut must agree with working them out.</summary>
+public class CellKeepingTests
+{
+    private static readonly float[] Edges = [0f, -0f, 4f, -4f, 3.9999998f, 4.0000005f, -4.0000005f, 8f, 12f, 1e-30f, -1e-30f, 2.5f, 1e7f, -1e7f,
+        float.NaN, float.PositiveInfinity, float.NegativeInfinity, 3e38f];
+
+    [Fact]
+    public void Keeping_the_cells_agrees_with_working_them_out_at_cell_edges_and_beyond()
+    {
+        var grid = new BroadPhaseGrid(4f);
+        var rng = new RandomSource(3);
+        int kept = 0;
+        for (int i = 0; i < 20000; i++)
+        {
+            var min = new Vector3(Pick(rng), Pick(rng), Pick(rng));
+            var max = min + new Vector3(rng.Range(0f, 9f), rng.Range(0f, 2f), rng.Range(0f, 9f));
+            var range = grid.RangeOf(min, max);
+            var shift = rng.Range(0, 4) == 0 ? new Vector3(Pick(rng), Pick(rng), Pick(rng)) - min : new Vector3(rng.Range(-1f, 1f), 0, rng.Range(-1f, 1f));
+            if (rng.Range(0, 3) == 0) shift = new Vector3(MathF.Round(shift.X), shift.Y, MathF.Round(shift.Z));
+            var movedMin = min + shift;
+            var movedMax = max + shift;
+
+            bool keeps = grid.Keeps(range, movedMin, movedMax);
+            bool same = range.Placement == CellPlacement.Cells && grid.RangeOf(movedMin, movedMax).Equals(range);
+            Assert.True(keeps == same, $"{min}..{max} moved to {movedMin}..{movedMax}: keeps {keeps}, same cells {same}");
+            if (keeps) kept++;
+        }
+
+        Assert.InRange(kept, 1000, 19000);
+    }
+
+    private static float Pick(RandomSource rng) => rng.Range(0, 3) == 0 ? Edges[rng.Range(0, Edges.Length)] : rng.Range(-30f, 30f);
+}
