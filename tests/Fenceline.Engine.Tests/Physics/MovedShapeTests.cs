@@ -269,6 +269,7 @@ public class CellKeepingTests
             var range = grid.RangeOf(min, max);
             var shift = rng.Range(0, 4) == 0 ? new Vector3(Pick(rng), Pick(rng), Pick(rng)) - min : new Vector3(rng.Range(-1f, 1f), 0, rng.Range(-1f, 1f));
             if (rng.Range(0, 3) == 0) shift = new Vector3(MathF.Round(shift.X), shift.Y, MathF.Round(shift.Z));
+            if (rng.Range(0, 5) == 0) shift = new Vector3(0, Pick(rng), 0);
             var movedMin = min + shift;
             var movedMax = max + shift;
 
