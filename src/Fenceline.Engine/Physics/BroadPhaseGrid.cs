@@ -70,6 +70,9 @@ internal sealed class BroadPhaseGrid
 
     public int Oversize(int index) => _oversize[index];
 
+    /// <summary>The oversize colliders, in the order they joined.</summary>
+    public ReadOnlySpan<int> Oversize() => new(_oversize, 0, _oversizeCount);
+
     public CellRange RangeOf(Vector3 min, Vector3 max)
     {
         var range = default(CellRange);

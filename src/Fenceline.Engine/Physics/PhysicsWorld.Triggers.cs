@@ -79,22 +79,11 @@ internal sealed partial class PhysicsWorld
             if (!h.IsTrigger || h.Placement == CellPlacement.None) continue;
             int stamp = NextStamp();
             h.Stamp = stamp;
-            var min = h.Min.AsVector128();
-            var max = h.Max.AsVector128();
-            for (int i = 0; i < _grid.OversizeCount; i++)
-            {
-                int b = _grid.Oversize(i);
-                if (Meets(ref hot[b], a, b, stamp, min, max)) Consider(a, b);
-            }
-
+            var box = new TriggerBox(a, stamp, h.Min, h.Max);
+            Scan(_grid.Oversize(), hot, box);
             if (h.Placement == CellPlacement.Oversize)
             {
-                for (int j = 0; j < _liveCount; j++)
-                {
-                    int b = _live[j];
-                    if (Meets(ref hot[b], a, b, stamp, min, max)) Consider(a, b);
-                }
-
+                Scan(_live.AsSpan(0, _liveCount), hot, box);
                 continue;
             }
 
@@ -103,54 +92,88 @@ internal sealed partial class PhysicsWorld
             {
                 // One cell lists each collider once and no oversize one: nothing can be met twice.
                 var only = _grid.Cell(cells.X0, cells.Z0);
-                for (int i = 0; i < only.Length; i++)
-                {
-                    int b = only[i];
-                    if (b != a && Touches(ref hot[b], a, b, min, max)) Consider(a, b);
-                }
-
+                for (int i = NextTouching(only, 0, hot, box); i < only.Length; i = NextTouching(only, i + 1, hot, box)) Consider(a, only[i]);
                 continue;
             }
 
             for (int x = cells.X0; x <= cells.X1; x++)
             {
-                for (int z = cells.Z0; z <= cells.Z1; z++)
-                {
-                    var items = _grid.Cell(x, z);
-                    for (int i = 0; i < items.Length; i++)
-                    {
-                        int b = items[i];
-                        if (Meets(ref hot[b], a, b, stamp, min, max)) Consider(a, b);
-                    }
-                }
+                for (int z = cells.Z0; z <= cells.Z1; z++) Scan(_grid.Cell(x, z), hot, box);
             }
         }
     }
 
-    // The cheap part of meeting trigger a, read from the candidate's hot entry alone: met once per
-    // trigger (marked now), placed in the world, and boxes that touch. A pair of triggers is seen
-    // from both sides; only the one in the lower slot takes it. The boxes are compared on all three
-    // axes at once and the tests joined without branches: which way they go is a coin toss.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Meets(ref Hot q, int a, int b, int stamp, Vector128<float> min, Vector128<float> max)
+    private void Scan(ReadOnlySpan<int> items, Hot[] hot, in TriggerBox box)
     {
-        // Read before the stamp is written: a wide read just after a narrow write into it stalls.
-        var qMin = Unsafe.As<Vector3, Vector128<float>>(ref q.Min);
-        var qMax = Unsafe.As<Vector3, Vector128<float>>(ref q.Max);
-        if (q.Stamp == stamp) return false;
-        q.Stamp = stamp;
-        return Touches(qMin, qMax, q, a, b, min, max);
+        for (int i = NextMet(items, 0, hot, box); i < items.Length; i = NextMet(items, i + 1, hot, box)) Consider(box.Id, items[i]);
+    }
+
+    // The cheap part of meeting a trigger, read from the candidates' hot entries alone and kept in
+    // small loops of their own so that their state stays in registers: met once per trigger (marked
+    // now), placed in the world, and boxes that touch (on all three axes at once). A pair of
+    // triggers is seen from both sides; only the one in the lower slot takes it. Each gives the
+    // index of the next candidate that passes, or the length of the list when none does.
+    private static int NextMet(ReadOnlySpan<int> items, int from, Hot[] hot, in TriggerBox box)
+    {
+        var min = box.Min;
+        var max = box.Max;
+        int stamp = box.Stamp;
+        for (int i = from; i < items.Length; i++)
+        {
+            ref var q = ref hot[items[i]];
+
+            // Read before the stamp is written: a wide read just after a narrow write into it stalls.
+            var qMin = Unsafe.As<Vector3, Vector128<float>>(ref q.Min);
+            var qMax = Unsafe.As<Vector3, Vector128<float>>(ref q.Max);
+            if (q.Stamp == stamp) continue;
+            q.Stamp = stamp;
+            if (Touch(min, max, qMin, qMax) && Takes(ref q, box.Id, items[i])) return i;
+        }
+
+        return items.Length;
+    }
+
+    private static int NextTouching(ReadOnlySpan<int> items, int from, Hot[] hot, in TriggerBox box)
+    {
+        var min = box.Min;
+        var max = box.Max;
+        int a = box.Id;
+        for (int i = from; i < items.Length; i++)
+        {
+            int b = items[i];
+            ref var q = ref hot[b];
+            if (Touch(min, max, Unsafe.As<Vector3, Vector128<float>>(ref q.Min), Unsafe.As<Vector3, Vector128<float>>(ref q.Max)) &&
+                b != a && Takes(ref q, a, b)) return i;
+        }
+
+        return items.Length;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Touches(ref Hot q, int a, int b, Vector128<float> min, Vector128<float> max) =>
-        Touches(Unsafe.As<Vector3, Vector128<float>>(ref q.Min), Unsafe.As<Vector3, Vector128<float>>(ref q.Max), q, a, b, min, max);
+    private static bool Touch(Vector128<float> min, Vector128<float> max, Vector128<float> qMin, Vector128<float> qMax) =>
+        ((Vector128.LessThanOrEqual(min, qMax) & Vector128.GreaterThanOrEqual(max, qMin)).ExtractMostSignificantBits() & 7) == 7;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Touches(Vector128<float> qMin, Vector128<float> qMax, in Hot q, int a, int b, Vector128<float> min, Vector128<float> max)
+    private static bool Takes(ref Hot q, int a, int b) => q.Placement != CellPlacement.None && !(q.IsTrigger && b < a);
+
+    /// <summary>What the candidate loops need of the trigger whose meetings they look for.</summary>
+    private readonly struct TriggerBox
     {
-        uint touch = (Vector128.LessThanOrEqual(min, qMax) & Vector128.GreaterThanOrEqual(max, qMin)).ExtractMostSignificantBits() & 7;
-        return (touch == 7) & (q.Placement != CellPlacement.None) & !(q.IsTrigger & (b < a));
+        public TriggerBox(int id, int stamp, Vector3 min, Vector3 max)
+        {
+            Id = id;
+            Stamp = stamp;
+            Min = min.AsVector128();
+            Max = max.AsVector128();
+        }
+
+        public Vector128<float> Min { get; }
+
+        public Vector128<float> Max { get; }
+
+        public int Id { get; }
+
+        public int Stamp { get; }
     }
 
     private void Consider(int a, int b)
