@@ -179,12 +179,20 @@ public class FightStepBenchmarks
     }
 }
 
-/// <summary>Goal: batch-ordering the draw list of 800 UI elements under 40 µs, growing in proportion from 100 to 800.</summary>
+/// <summary>
+/// Goal: the draw list of 800 UI elements under 40 µs, growing in proportion from 100 to 800: the
+/// ordering alone, and the host's whole UI work per frame (steady, with the changes a game frame
+/// makes, and with every bar moving so that the list is ordered afresh).
+/// </summary>
 [MemoryDiagnoser]
 public class UiDrawListScaleBenchmarks
 {
     private Engine.Engine _engine = null!;
     private UiSystem _ui = null!;
+    private Image[] _panels = null!;
+    private Text[] _labels = null!;
+    private Image[] _bars = null!;
+    private int _tick;
 
     [Params(100, 200, 400, 800)]
     public int Elements { get; set; }
@@ -198,21 +206,24 @@ public class UiDrawListScaleBenchmarks
             // A shop list: cards of four elements (panel, icon, price, progress bar), five to a row.
             var canvas = new GameObject("canvas").AddComponent<Canvas>();
             var coin = Sprite.Named("coin");
+            _panels = new Image[Elements / 4];
+            _labels = new Text[Elements / 4];
+            _bars = new Image[Elements / 4];
             for (int i = 0; i < Elements / 4; i++)
             {
                 var card = new GameObject("card" + i, canvas.Transform);
                 card.AddComponent(new RectTransform { AnchoredPosition = new Vector2(i % 5 * 200 - 400, i / 5 * 150 - 850), SizeDelta = new Vector2(180, 120) });
-                card.AddComponent(new Image { CornerRadius = 20 });
+                _panels[i] = card.AddComponent(new Image { CornerRadius = 20 });
                 card.AddComponent<Button>();
                 var icon = new GameObject("icon", card.Transform);
                 icon.AddComponent(new RectTransform { SizeDelta = new Vector2(40, 40) });
                 icon.AddComponent(new Image { Sprite = coin });
                 var label = new GameObject("label", card.Transform);
                 label.AddComponent(new RectTransform { SizeDelta = new Vector2(180, 50) });
-                label.AddComponent(new Text { Content = "Buy 150" });
+                _labels[i] = label.AddComponent(new Text { Content = "Buy 150" });
                 var bar = new GameObject("bar", card.Transform);
                 bar.AddComponent(new RectTransform { AnchoredPosition = new Vector2(0, 50), SizeDelta = new Vector2(160, 10) });
-                bar.AddComponent(new Image { Type = ImageType.Filled, FillAmount = 0.5f });
+                _bars[i] = bar.AddComponent(new Image { Type = ImageType.Filled, FillAmount = 0.5f });
             }
 
             _ui = UiSystem.Current;
@@ -236,6 +247,35 @@ public class UiDrawListScaleBenchmarks
     [Benchmark]
     public int DrawListAndBatchOrder()
     {
+        var list = _ui.BuildDrawList();
+        return list.BatchOrder.Length;
+    }
+
+    private static readonly string[] Prices = { "Buy 150", "Buy 160" };
+
+    /// <summary>A frame as the game's are: every panel's colour and every price change, and four bars fill a little.</summary>
+    [Benchmark]
+    public int DrawListWithChanges()
+    {
+        int tick = _tick++;
+        var color = (tick & 1) == 0 ? Color.White : new Color(0.9f, 0.9f, 1f);
+        for (int i = 0; i < _panels.Length; i++)
+        {
+            _panels[i].Color = color;
+            _labels[i].Content = Prices[tick & 1];
+        }
+
+        for (int i = 0; i < 4; i++) _bars[(tick * 4 + i) % _bars.Length].FillAmount = 0.4f + (tick & 7) * 0.05f;
+        var list = _ui.BuildDrawList();
+        return list.BatchOrder.Length;
+    }
+
+    /// <summary>Every bar's fill changes: the list is ordered afresh each frame.</summary>
+    [Benchmark]
+    public int DrawListWithEveryBarFilling()
+    {
+        float fill = 0.4f + (_tick++ & 7) * 0.05f;
+        for (int i = 0; i < _bars.Length; i++) _bars[i].FillAmount = fill;
         var list = _ui.BuildDrawList();
         return list.BatchOrder.Length;
     }

@@ -251,6 +251,7 @@ public sealed class Transform : Component
 
         MarkDirty(true);
         Canvas.MarkLayoutAbove(this);
+        UiSystem.StructureChanged();
         go.RefreshActivation();
     }
 

@@ -66,6 +66,13 @@ public sealed class Button : Behaviour
         : IsPressed ? PressedColor
         : NormalColor;
 
+    /// <summary><see cref="CurrentTint"/> with the canvas groups' say already known (the draw walk carries it down).</summary>
+    internal Color TintWith(bool groupsAllow) =>
+        Transition != ButtonTransition.ColorTint ? Color.White
+        : !(!IsDestroyed && Interactable && IsActiveAndEnabled && groupsAllow) ? DisabledColor
+        : IsPressed ? PressedColor
+        : NormalColor;
+
     /// <summary>Raises <see cref="OnClick"/> as a click would, whatever the button's state.</summary>
     public void InvokeClick()
     {

@@ -127,6 +127,7 @@ public sealed class Canvas : Behaviour
     protected override void OnEnable()
     {
         MarkLayoutAbove(Transform);
+        UiSystem.StructureChanged();
         Engine.Require().GetModule<UiSystem>().Register(this);
         if (IsRootCanvas) Drive();
     }
@@ -135,6 +136,7 @@ public sealed class Canvas : Behaviour
     {
         // A canvas inside another stops driving itself: the one above lays it out now.
         MarkLayoutAbove(Transform);
+        UiSystem.StructureChanged();
         Engine.Current?.FindModule<UiSystem>()?.Unregister(this);
     }
 

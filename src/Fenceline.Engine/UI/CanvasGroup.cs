@@ -24,6 +24,11 @@ public sealed class CanvasGroup : Behaviour
 
     public bool IgnoreParentGroups { get; set; }
 
+    // The draw list keeps the groups it found: one added, or removed with its object, makes it look again.
+    protected override void OnEnable() => UiSystem.StructureChanged();
+
+    protected override void OnDisable() => UiSystem.StructureChanged();
+
     /// <summary>The product of the alphas of the enabled groups on <paramref name="go"/> and above it.</summary>
     public static float AlphaAbove(GameObject go)
     {

@@ -22,4 +22,9 @@ public abstract class Graphic : Behaviour
 
     /// <summary>The button whose state tints this graphic, if any.</summary>
     internal Button? TintOwner { get; set; }
+
+    // The draw list keeps the elements it found: one added, or removed with its object, makes it look again.
+    protected override void OnEnable() => UiSystem.StructureChanged();
+
+    protected override void OnDisable() => UiSystem.StructureChanged();
 }

@@ -176,12 +176,22 @@ public sealed class RectTransform : Component
         return canvas is not null ? canvas.Size : parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
     }
 
-    internal UiRect ComputeScreenRect(Vector2 size)
+    /// <summary>The pivot a root canvas's rectangle has: its centre.</summary>
+    internal static Vector2 DrivenPivot => Half;
+
+    /// <summary>The pivot as set, for a rectangle known not to be driven by a canvas.</summary>
+    internal Vector2 PivotSelf => _pivot;
+
+    /// <summary><see cref="SizeIn"/> for a rectangle known not to be driven by a canvas.</summary>
+    internal Vector2 SizeInParent(Vector2 parentSize) => parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+
+    internal UiRect ComputeScreenRect(Vector2 size) => ComputeScreenRect(size, Pivot);
+
+    internal UiRect ComputeScreenRect(Vector2 size, Vector2 pivot)
     {
         var t = Transform;
         var position = t.Position;
         var scale = t.LossyScale;
-        var pivot = Pivot;
         float x0 = position.X - pivot.X * size.X * scale.X;
         float x1 = x0 + size.X * scale.X;
         float y0 = position.Y - pivot.Y * size.Y * scale.Y;
@@ -201,12 +211,23 @@ public sealed class RectTransform : Component
     {
         SyncSelf();
         Canvas.MarkLayoutAbove(Transform);
+        UiSystem.StructureChanged();
     }
 
     // Inactive rectangles are left out of the layout walk: one that comes back is laid out again.
-    protected override void OnEnable() => Canvas.MarkLayoutAbove(Transform);
+    // Every object with a rectangle has one live while it is active, so its activation reaches the
+    // draw list through here too.
+    protected override void OnEnable()
+    {
+        Canvas.MarkLayoutAbove(Transform);
+        UiSystem.StructureChanged();
+    }
 
-    protected override void OnDisable() => Canvas.MarkLayoutAbove(Transform);
+    protected override void OnDisable()
+    {
+        Canvas.MarkLayoutAbove(Transform);
+        UiSystem.StructureChanged();
+    }
 
     internal void SyncSelf()
     {

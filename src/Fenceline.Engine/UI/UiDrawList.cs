@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Fenceline.Engine;
 
 /// <summary>
@@ -21,6 +24,9 @@ public sealed class UiDrawList
     private BatchEntry[] _scratch = new BatchEntry[64];
     private int[] _order = new int[64];
     private bool _orderValid;
+    private int _filled;
+    private int _orderedCount = -1;
+    private bool _segmentsChanged;
 
     public int Count => _count;
 
@@ -40,75 +46,236 @@ public sealed class UiDrawList
     {
         get
         {
-            if (!_orderValid) ComputeBatchOrder();
+            if (!_orderValid)
+            {
+                if (OrderStillHolds()) _orderValid = true;
+                else ComputeBatchOrder();
+            }
+
             return new ReadOnlySpan<int>(_order, 0, _count);
         }
     }
 
     internal void Clear()
     {
-        // Drop references so that destroyed elements are not kept alive by the list.
-        Array.Clear(_commands, 0, _count);
+        // The slots keep their contents until they are written again; Finish drops what is left past the end.
+        if (_count > _filled) _filled = _count;
         _count = 0;
         _orderValid = false;
     }
 
-    internal ref UiDrawCommand Add(int segment)
+    /// <summary>Drops the references held by slots past the end, so that destroyed elements are not kept alive by the list.</summary>
+    internal void Finish()
     {
-        if (_count == _commands.Length)
+        for (int i = _count; i < _filled; i++)
         {
-            int size = _commands.Length * 2;
-            Array.Resize(ref _commands, size);
-            Array.Resize(ref _segment, size);
-            Array.Resize(ref _depth, size);
-            Array.Resize(ref _x0, size);
-            Array.Resize(ref _y0, size);
-            Array.Resize(ref _x1, size);
-            Array.Resize(ref _y1, size);
-            Array.Resize(ref _keys, size);
-            Array.Resize(ref _entries, size);
-            Array.Resize(ref _order, size);
+            ref var c = ref _commands[i];
+            c.Sprite = null;
+            c.Text = null;
+            c.Source = null!;
         }
 
-        _segment[_count] = segment;
+        _filled = _count;
+    }
+
+    /// <summary>Empties the list and every slot.</summary>
+    internal void Reset()
+    {
+        Array.Clear(_commands);
+        _count = 0;
+        _filled = 0;
+        _orderValid = false;
+    }
+
+    /// <summary>A new element, every field cleared.</summary>
+    internal ref UiDrawCommand Add(int segment)
+    {
+        ref var c = ref AddUnset(segment);
+        c = default;
+        return ref c;
+    }
+
+    /// <summary>A new element whose slot may still hold an earlier element's fields: the caller sets every one.</summary>
+    internal ref UiDrawCommand AddUnset(int segment)
+    {
+        if (_count == _commands.Length) Grow();
+        if (_segment[_count] != segment)
+        {
+            _segment[_count] = segment;
+            _segmentsChanged = true;
+        }
+
         _orderValid = false;
         return ref _commands[_count++];
     }
 
-    internal void ComputeBatchOrder()
+    private void Grow()
     {
-        // Edges and keys side by side: the overlap scans below read nothing else.
-        for (int i = 0; i < _count; i++)
+        int size = _commands.Length * 2;
+        Array.Resize(ref _commands, size);
+        Array.Resize(ref _segment, size);
+        Array.Resize(ref _depth, size);
+        Array.Resize(ref _boxes, size);
+        Array.Resize(ref _keys, size);
+        Array.Resize(ref _entries, size);
+        Array.Resize(ref _order, size);
+    }
+
+    /// <summary>Whether <paramref name="was"/> and <paramref name="now"/> overlap the same elements of <paramref name="boxes"/> from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    private static bool SameOverlaps(in Box was, in Box now, Box[] boxes, int start, int end)
+    {
+        // With the far edges negated, "left < other's right, top < other's bottom, other's left <
+        // right, other's top < bottom" is one four-lane compare against the other box turned the same way.
+        var before = Vector128.Create(was.X0, was.Y0, -was.X1, -was.Y1);
+        var after = Vector128.Create(now.X0, now.Y0, -now.X1, -now.Y1);
+        var turn = Vector128.Create(1f, 1f, -1f, -1f);
+        var others = MemoryMarshal.Cast<Box, Vector128<float>>(new ReadOnlySpan<Box>(boxes, start, end - start));
+        bool differ = false;
+        foreach (var o in others)
+        {
+            var other = Vector128.Shuffle(o, Vector128.Create(2, 3, 0, 1)) * turn;
+            differ |= Vector128.LessThanAll(before, other) != Vector128.LessThanAll(after, other);
+        }
+
+        return !differ;
+    }
+
+    // A few elements whose rectangles changed (a bar filling up, a label sliding in) are checked
+    // against every other element of their canvas; more than this many and the ordering is cheaper.
+    private const int MaxMovedChecked = 8;
+    private readonly int[] _moved = new int[MaxMovedChecked];
+    private readonly Box[] _movedTo = new Box[MaxMovedChecked];
+
+    /// <summary>
+    /// True when the current order still holds: the elements' canvases and keys are those it was
+    /// computed for, and so is every pair of one canvas that overlaps (the order depends on nothing
+    /// else). The kept rectangles are brought up to date when it holds.
+    /// </summary>
+    private bool OrderStillHolds()
+    {
+        if (_orderedCount != _count || _segmentsChanged) return false;
+        int n = _count, moved = 0;
+        var boxes = _boxes;
+        for (int i = 0; i < n; i++)
         {
             ref readonly var c = ref _commands[i];
+            if (c.BatchKey != _keys[i]) return false;
             var r = c.VisibleRect;
-            _x0[i] = r.X;
-            _y0[i] = r.Y;
-            _x1[i] = r.X + r.Width;
-            _y1[i] = r.Y + r.Height;
-            _keys[i] = c.BatchKey;
+            var now = new Box(r.X, r.Y, r.X + r.Width, r.Y + r.Height);
+            ref readonly var was = ref boxes[i];
+            if (now.X0 == was.X0 && now.Y0 == was.Y0 && now.X1 == was.X1 && now.Y1 == was.Y1) continue;
+            if (moved == MaxMovedChecked) return false;
+            _moved[moved] = i;
+            _movedTo[moved++] = now;
+        }
+
+        // Each moved element against every other of its canvas as it stood (so a pair of moved ones
+        // may fail here for nothing: the order is then only worked out again), then the moved
+        // elements against one another as they stand now.
+        for (int m = 0; m < moved; m++)
+        {
+            int i = _moved[m], segment = _segment[i];
+            var segments = new ReadOnlySpan<int>(_segment, 0, n);
+            int start = segments[..i].LastIndexOfAnyExcept(segment) + 1;
+            int after = segments[i..].IndexOfAnyExcept(segment);
+            int end = after < 0 ? n : i + after;
+            var was = boxes[i];
+            var now = _movedTo[m];
+            if (!SameOverlaps(was, now, boxes, start, i) || !SameOverlaps(was, now, boxes, i + 1, end)) return false;
+            for (int k = m + 1; k < moved; k++)
+            {
+                int j = _moved[k];
+                if (j < end && was.Overlaps(boxes[j]) != now.Overlaps(_movedTo[k])) return false;
+            }
+        }
+
+        for (int m = 0; m < moved; m++) boxes[_moved[m]] = _movedTo[m];
+        return true;
+    }
+
+    /// <summary>How many times the batch order has been computed (a cost figure for tests).</summary>
+    internal int Orderings { get; private set; }
+
+    internal void ComputeBatchOrder()
+    {
+        Orderings++;
+        // Edges side by side: the overlap scans below read one box per element looked at. The
+        // keys are ranked on the way for the counting sort (most elements repeat the key before).
+        int n = _count;
+        if (_rank.Length < _commands.Length) _rank = new int[_commands.Length];
+        var commands = _commands;
+        var boxes = _boxes;
+        var keys = _keys;
+        var rank = _rank;
+        var distinct = _distinctKeys;
+        var slotKey = _slotKey;
+        var slotRank = _slotRank;
+        var slotRound = _slotRound;
+        int round = ++_round;
+        int keyCount = 0;
+        bool fewKeys = true;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var c = ref commands[i];
+            var r = c.VisibleRect;
+            boxes[i] = new Box(r.X, r.Y, r.X + r.Width, r.Y + r.Height);
+            int key = c.BatchKey;
+            keys[i] = key;
+
+            // A key seen before is found in its slot, the rest by a search of the few keys so far.
+            int slot = key & (MaxKeys - 1);
+            if (slotRound[slot] == round && slotKey[slot] == key)
+            {
+                rank[i] = slotRank[slot];
+                continue;
+            }
+
+            if (!fewKeys) continue;
+            int k = 0;
+            while (k < keyCount && distinct[k] != key) k++;
+            if (k == keyCount)
+            {
+                if (keyCount == MaxKeys)
+                {
+                    fewKeys = false;
+                    continue;
+                }
+
+                distinct[keyCount++] = key;
+            }
+
+            slotRound[slot] = round;
+            slotKey[slot] = key;
+            slotRank[slot] = k;
+            rank[i] = k;
         }
 
         // An element's depth is the most any earlier element of its canvas that it overlaps asks
         // for: that element's depth, plus one when their keys differ. Sorting by depth, then key, then
         // place keeps every overlapping pair in order and brings equal keys together.
-        for (int start = 0; start < _count;)
+        int maxDepth = 0, first = int.MaxValue, last = int.MinValue;
+        for (int start = 0; start < n;)
         {
+            int segment = _segment[start];
             int end = start + 1;
-            while (end < _count && _segment[end] == _segment[start]) end++;
-            if (end - start <= ScanLimit) DepthsByScan(start, end);
-            else DepthsByGrid(start, end);
+            while (end < n && _segment[end] == segment) end++;
+            int deepest = end - start <= ScanLimit ? DepthsByScan(start, end) : DepthsByGrid(start, end);
+            if (deepest > maxDepth) maxDepth = deepest;
+            if (segment < first) first = segment;
+            if (segment > last) last = segment;
             start = end;
         }
 
-        if (!CountingSort())
+        if (!fewKeys || !CountingSort(keyCount, maxDepth, first, last))
         {
-            for (int i = 0; i < _count; i++) _entries[i] = new BatchEntry(_segment[i], _depth[i], _keys[i], i);
+            for (int i = 0; i < n; i++) _entries[i] = new BatchEntry(_segment[i], _depth[i], _keys[i], i);
             MergeSort();
-            for (int i = 0; i < _count; i++) _order[i] = _entries[i].Index;
+            for (int i = 0; i < n; i++) _order[i] = _entries[i].Index;
         }
 
         _orderValid = true;
+        _orderedCount = n;
+        _segmentsChanged = false;
     }
 
     // A UI uses a handful of textures and font sizes and stacks a few levels deep, so the
@@ -121,66 +288,77 @@ public sealed class UiDrawList
     private readonly int[] _rankOfSlot = new int[MaxKeys];
     private int[] _bucketStart = new int[MaxBuckets + 1];
     private int[] _rank = new int[64];
+    private readonly int[] _slotKey = new int[MaxKeys];
+    private readonly int[] _slotRank = new int[MaxKeys];
+    private readonly int[] _slotRound = new int[MaxKeys];
+    private int _round;
 
-    /// <summary>Fills the order straight from the buckets; false when there are too many of them.</summary>
-    private bool CountingSort()
+    /// <summary>Fills the order straight from the buckets (the keys already ranked by first appearance); false when there are too many of them.</summary>
+    private bool CountingSort(int keyCount, int maxDepth, int first, int last)
     {
-        if (_count == 0) return true;
-        int keyCount = 0, maxDepth = 0, first = int.MaxValue, last = int.MinValue;
-        if (_rank.Length < _commands.Length) _rank = new int[_commands.Length];
-        for (int i = 0; i < _count; i++)
-        {
-            int key = _keys[i];
-            int r = 0;
-            while (r < keyCount && _distinctKeys[r] != key) r++;
-            if (r == keyCount)
-            {
-                if (keyCount == MaxKeys) return false;
-                _distinctKeys[keyCount++] = key;
-            }
-
-            _rank[i] = r;
-            if (_depth[i] > maxDepth) maxDepth = _depth[i];
-            if (_segment[i] < first) first = _segment[i];
-            if (_segment[i] > last) last = _segment[i];
-        }
-
+        int n = _count;
+        if (n == 0) return true;
         long buckets = ((long)last - first + 1) * (maxDepth + 1) * keyCount;
         if (buckets > MaxBuckets) return false;
 
-        // Keys ranked in their numeric order, as the comparison sort orders them.
-        for (int r = 0; r < keyCount; r++) _keyOrder[r] = r;
-        Array.Sort(_distinctKeys, _keyOrder, 0, keyCount);
-        for (int r = 0; r < keyCount; r++) _rankOfSlot[_keyOrder[r]] = r;
-
-        Array.Clear(_bucketStart, 0, (int)buckets + 1);
-        int levels = maxDepth + 1;
-        for (int i = 0; i < _count; i++)
+        // Keys ranked in their numeric order, as the comparison sort orders them (a few keys: an insertion sort).
+        var distinct = _distinctKeys;
+        var keyOrder = _keyOrder;
+        for (int r = 0; r < keyCount; r++)
         {
-            int bucket = ((_segment[i] - first) * levels + _depth[i]) * keyCount + _rankOfSlot[_rank[i]];
-            _rank[i] = bucket;
-            _bucketStart[bucket + 1]++;
+            int k = distinct[r], at = r;
+            while (at > 0 && distinct[keyOrder[at - 1]] > k)
+            {
+                keyOrder[at] = keyOrder[at - 1];
+                at--;
+            }
+
+            keyOrder[at] = r;
         }
 
-        for (int b = 0; b < buckets; b++) _bucketStart[b + 1] += _bucketStart[b];
-        for (int i = 0; i < _count; i++) _order[_bucketStart[_rank[i]]++] = i;
+        var rankOfSlot = _rankOfSlot;
+        for (int r = 0; r < keyCount; r++) rankOfSlot[keyOrder[r]] = r;
+
+        var depths = new ReadOnlySpan<int>(_depth, 0, n);
+        var segments = new ReadOnlySpan<int>(_segment, 0, n);
+        var rank = new Span<int>(_rank, 0, n);
+        var starts = new Span<int>(_bucketStart, 0, (int)buckets + 1);
+        starts.Clear();
+        int levels = maxDepth + 1;
+        for (int i = 0; i < n; i++)
+        {
+            int bucket = ((segments[i] - first) * levels + depths[i]) * keyCount + rankOfSlot[rank[i]];
+            rank[i] = bucket;
+            starts[bucket + 1]++;
+        }
+
+        for (int b = 0; b < buckets; b++) starts[b + 1] += starts[b];
+        var order = _order;
+        for (int i = 0; i < n; i++) order[starts[rank[i]]++] = i;
         return true;
     }
 
     // Up to this many elements a canvas is cheaper to scan pair by pair than to grid.
     private const int ScanLimit = 48;
 
-    private void DepthsByScan(int start, int end)
+    /// <summary>Sets the depths of one canvas's elements pair by pair; returns the deepest.</summary>
+    private int DepthsByScan(int start, int end)
     {
+        var boxes = _boxes;
+        var keys = _keys;
+        var depths = _depth;
         int deepest = 0;
         for (int i = start; i < end; i++)
         {
-            int key = _keys[i];
+            ref readonly var a = ref boxes[i];
+            float x0 = a.X0, y0 = a.Y0, x1 = a.X1, y1 = a.Y1;
+            int key = keys[i];
             int depth = 0;
             for (int j = i - 1; j >= start; j--)
             {
-                if (!Overlap(i, j)) continue;
-                int needed = _depth[j] + (_keys[j] == key ? 0 : 1);
+                ref readonly var b = ref boxes[j];
+                if (!(x0 < b.X1 && b.X0 < x1 && y0 < b.Y1 && b.Y0 < y1)) continue;
+                int needed = depths[j] + (keys[j] == key ? 0 : 1);
                 if (needed > depth)
                 {
                     depth = needed;
@@ -191,43 +369,57 @@ public sealed class UiDrawList
             }
 
             if (depth > deepest) deepest = depth;
-            _depth[i] = depth;
+            depths[i] = depth;
         }
+
+        return deepest;
     }
 
     // The grid over one canvas's elements: each cell lists (as a chain of nodes, latest first) the
     // earlier elements whose rectangles reach into it and remembers the deepest of them, so an
-    // element meets only its neighbours and skips cells that cannot raise its depth. A pair that
-    // shares several cells is looked at only in the first cell both reach. Elements that span a
-    // large share of the grid (backgrounds, panels), or whose rectangle is not finite, are kept in
-    // a list every element looks at.
+    // element meets only its neighbours and skips cells that cannot raise its depth. A node carries
+    // its element's depth and key, so a neighbour that cannot raise the depth is passed over before
+    // its rectangle is read (a pair that shares several cells meets again in each, and after the
+    // first overlap found that check alone passes it over). Elements that span a large share of the
+    // grid (backgrounds, panels), or whose rectangle is not finite or has a negative size, are kept
+    // in a list every element looks at.
     private int[] _cellHead = new int[64];
     private int[] _cellDeepest = new int[64];
     private Node[] _nodes = new Node[256];
     private int[] _wide = new int[16];
-    private float[] _x0 = new float[64];
-    private float[] _y0 = new float[64];
-    private float[] _x1 = new float[64];
-    private float[] _y1 = new float[64];
+    private Box[] _boxes = new Box[64];
 
-    private record struct Node(int Item, int Next, int Column, int Row);
-
-    private void DepthsByGrid(int start, int end)
+    /// <summary>An element's edges: left, top, right, bottom. The overlap tests on them are those of <see cref="UiRect.Overlaps"/>.</summary>
+    private readonly record struct Box(float X0, float Y0, float X1, float Y1)
     {
-        int n = end - start;
+        /// <summary>Finite, and not turned inside out (a negative size would reach into no cell, yet it can overlap).</summary>
+        public bool IsGriddable => float.IsFinite(X0) && float.IsFinite(Y0) && float.IsFinite(X1) && float.IsFinite(Y1) && X0 <= X1 && Y0 <= Y1;
+
+        public bool Overlaps(in Box o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
+    }
+
+    private record struct Node(int Item, int Next, int Depth, int Key);
+
+    /// <summary>Sets the depths of one canvas's elements through the grid; returns the deepest.</summary>
+    private int DepthsByGrid(int start, int end)
+    {
+        var boxes = _boxes;
+        var keys = _keys;
+        var depths = _depth;
         float minX = float.PositiveInfinity, minY = float.PositiveInfinity;
         float maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
         double sumW = 0, sumH = 0;
         int finiteCount = 0;
         for (int i = start; i < end; i++)
         {
-            if (!IsFinite(i)) continue;
-            minX = MathF.Min(minX, _x0[i]);
-            minY = MathF.Min(minY, _y0[i]);
-            maxX = MathF.Max(maxX, _x1[i]);
-            maxY = MathF.Max(maxY, _y1[i]);
-            sumW += MathF.Abs(_x1[i] - _x0[i]);
-            sumH += MathF.Abs(_y1[i] - _y0[i]);
+            ref readonly var b = ref boxes[i];
+            if (!b.IsGriddable) continue;
+            if (b.X0 < minX) minX = b.X0;
+            if (b.Y0 < minY) minY = b.Y0;
+            if (b.X1 > maxX) maxX = b.X1;
+            if (b.Y1 > maxY) maxY = b.Y1;
+            sumW += MathF.Abs(b.X1 - b.X0);
+            sumH += MathF.Abs(b.Y1 - b.Y0);
             finiteCount++;
         }
 
@@ -254,53 +446,41 @@ public sealed class UiDrawList
         float invW = columns > 1 ? columns / width : 0f;
         float invH = rows > 1 ? rows / height : 0f;
         int wideLimit = Math.Max(4, cells / 4);
-        int nodes = 0, wideCount = 0, wideDeepest = -1, deepest = 0;
+        int nodeCount = 0, wideCount = 0, wideDeepest = -1, deepest = 0;
 
         for (int i = start; i < end; i++)
         {
-            int key = _keys[i];
-            bool finite = IsFinite(i);
+            ref readonly var box = ref boxes[i];
+            float x0 = box.X0, y0 = box.Y0, x1 = box.X1, y1 = box.Y1;
+            int key = keys[i];
+            bool finite = box.IsGriddable;
             int cx0 = 0, cy0 = 0, cx1 = columns - 1, cy1 = rows - 1;
             if (finite)
             {
-                cx0 = CellOf(_x0[i], minX, invW, columns);
-                cx1 = CellOf(_x1[i], minX, invW, columns);
-                cy0 = CellOf(_y0[i], minY, invH, rows);
-                cy1 = CellOf(_y1[i], minY, invH, rows);
+                cx0 = CellOf(x0, minX, invW, columns);
+                cx1 = CellOf(x1, minX, invW, columns);
+                cy0 = CellOf(y0, minY, invH, rows);
+                cy1 = CellOf(y1, minY, invH, rows);
             }
 
             int depth = 0;
             if (!finite)
             {
                 // Compared with every earlier element, as a scan would.
-                for (int j = start; j < i && depth <= deepest; j++) depth = Need(i, j, key, depth);
+                for (int j = start; j < i && depth <= deepest; j++) depth = Need(x0, y0, x1, y1, key, j, depth);
             }
             else
             {
                 if (wideDeepest + 1 > depth)
                 {
-                    for (int w = 0; w < wideCount && depth <= deepest; w++) depth = Need(i, _wide[w], key, depth);
+                    var wide = _wide;
+                    for (int w = 0; w < wideCount && depth <= deepest; w++) depth = Need(x0, y0, x1, y1, key, wide[w], depth);
                 }
 
-                for (int y = cy0; y <= cy1 && depth <= deepest; y++)
-                {
-                    for (int x = cx0; x <= cx1 && depth <= deepest; x++)
-                    {
-                        int cell = y * columns + x;
-                        if (_cellDeepest[cell] + 1 <= depth) continue;
-                        for (int node = _cellHead[cell]; node >= 0 && depth <= deepest; node = _nodes[node].Next)
-                        {
-                            ref readonly var entry = ref _nodes[node];
-
-                            // Only in the first cell the two share, so a pair is looked at once.
-                            if (x != Math.Max(cx0, entry.Column) || y != Math.Max(cy0, entry.Row)) continue;
-                            depth = Need(i, entry.Item, key, depth);
-                        }
-                    }
-                }
+                if (depth <= deepest) depth = DepthFromCells(x0, y0, x1, y1, key, cx0, cy0, cx1, cy1, columns, depth, deepest);
             }
 
-            _depth[i] = depth;
+            depths[i] = depth;
             if (depth > deepest) deepest = depth;
 
             int span = (cx1 - cx0 + 1) * (cy1 - cy0 + 1);
@@ -312,37 +492,77 @@ public sealed class UiDrawList
                 continue;
             }
 
-            if (nodes + span > _nodes.Length) Array.Resize(ref _nodes, Math.Max(nodes + span, _nodes.Length * 2));
-            for (int y = cy0; y <= cy1; y++)
+            if (nodeCount + span > _nodes.Length) Array.Resize(ref _nodes, Math.Max(nodeCount + span, _nodes.Length * 2));
+            Insert(i, depth, key, cx0, cy0, cx1, cy1, columns, nodeCount);
+            nodeCount += span;
+        }
+
+        return deepest;
+    }
+
+    // Kept apart from the walk over the elements, so that the few values the inner loop needs stay in registers.
+    private int DepthFromCells(float x0, float y0, float x1, float y1, int key, int cx0, int cy0, int cx1, int cy1, int columns, int depth, int deepest)
+    {
+        var nodes = _nodes;
+        var boxes = _boxes;
+        var cellHead = _cellHead;
+        var cellDeepest = _cellDeepest;
+        for (int y = cy0; y <= cy1; y++)
+        {
+            for (int x = cx0; x <= cx1; x++)
             {
-                for (int x = cx0; x <= cx1; x++)
+                int cell = y * columns + x;
+                if (cellDeepest[cell] + 1 <= depth) continue;
+                for (int node = cellHead[cell]; node >= 0;)
                 {
-                    int cell = y * columns + x;
-                    _nodes[nodes] = new Node(i, _cellHead[cell], cx0, cy0);
-                    _cellHead[cell] = nodes++;
-                    if (depth > _cellDeepest[cell]) _cellDeepest[cell] = depth;
+                    ref readonly var entry = ref nodes[node];
+                    node = entry.Next;
+                    int needed = entry.Depth + (entry.Key == key ? 0 : 1);
+
+                    // A pair that shares several cells may be looked at again: by then it cannot raise the depth.
+                    if (needed <= depth) continue;
+                    ref readonly var b = ref boxes[entry.Item];
+                    if (!(x0 < b.X1 && b.X0 < x1 && y0 < b.Y1 && b.Y0 < y1)) continue;
+                    depth = needed;
+
+                    // Nothing earlier can ask for more than one above the deepest so far.
+                    if (depth > deepest) return depth;
                 }
+            }
+        }
+
+        return depth;
+    }
+
+    private void Insert(int item, int depth, int key, int cx0, int cy0, int cx1, int cy1, int columns, int at)
+    {
+        var nodes = _nodes;
+        var cellHead = _cellHead;
+        var cellDeepest = _cellDeepest;
+        for (int y = cy0; y <= cy1; y++)
+        {
+            for (int x = cx0; x <= cx1; x++)
+            {
+                int cell = y * columns + x;
+                nodes[at] = new Node(item, cellHead[cell], depth, key);
+                cellHead[cell] = at++;
+                if (depth > cellDeepest[cell]) cellDeepest[cell] = depth;
             }
         }
     }
 
-    private int Need(int i, int j, int key, int depth)
+    private int Need(float x0, float y0, float x1, float y1, int key, int j, int depth)
     {
-        if (!Overlap(i, j)) return depth;
         int needed = _depth[j] + (_keys[j] == key ? 0 : 1);
-        return needed > depth ? needed : depth;
+        if (needed <= depth) return depth;
+        ref readonly var b = ref _boxes[j];
+        return x0 < b.X1 && b.X0 < x1 && y0 < b.Y1 && b.Y0 < y1 ? needed : depth;
     }
 
     private const int MaxGridSide = 128;
 
     private static int CellOf(float v, float min, float inverse, int side) =>
         Math.Clamp((int)((v - min) * inverse), 0, side - 1);
-
-    private bool IsFinite(int i) =>
-        float.IsFinite(_x0[i]) && float.IsFinite(_y0[i]) && float.IsFinite(_x1[i]) && float.IsFinite(_y1[i]);
-
-    /// <summary>The overlap test of <see cref="UiRect.Overlaps"/> on the stored edges.</summary>
-    private bool Overlap(int i, int j) => _x0[i] < _x1[j] && _x0[j] < _x1[i] && _y0[i] < _y1[j] && _y0[j] < _y1[i];
 
     private static void EnsureLength(ref int[] array, int needed)
     {

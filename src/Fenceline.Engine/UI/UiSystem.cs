@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Fenceline.Engine;
 
@@ -19,6 +20,7 @@ public sealed class UiSystem : EngineModule
 {
     private readonly List<Canvas> _canvases = new();
     private readonly UiDrawList _drawList = new();
+    private readonly UiDrawPlan _plan = new();
     private Canvas[] _roots = new Canvas[8];
     private int _rootCount;
     private int _registrations;
@@ -69,6 +71,18 @@ public sealed class UiSystem : EngineModule
         }
     }
 
+    /// <summary>
+    /// Bumped whenever the shape of any UI may have changed: an element or group enabled, disabled,
+    /// added or removed, an object activated, deactivated or moved to another parent. The draw list
+    /// walks the canvases again only after a change (or a layout).
+    /// </summary>
+    internal static int StructureVersion { get; private set; }
+
+    internal static void StructureChanged() => StructureVersion++;
+
+    /// <summary>How many times the draw list has walked the canvases (a cost figure for tests).</summary>
+    internal int DrawWalks => _plan.Walks;
+
     /// <summary>How many times a canvas has been laid out (a cost figure for tests and benchmarks).</summary>
     internal int CanvasLayouts { get; private set; }
 
@@ -111,12 +125,8 @@ public sealed class UiSystem : EngineModule
         UpdateLayout();
         _drawList.Clear();
         Engine.Current?.FindModule<WorldUiSystem>()?.Emit(this);
-        for (int i = 0; i < _rootCount; i++)
-        {
-            var canvas = _roots[i];
-            if (!canvas.IsActiveAndEnabled) continue;
-            DrawWalk(canvas.Transform, canvas.Size, 1f, i, canvas.SortOrder);
-        }
+        _plan.Emit(this, _drawList, new ReadOnlySpan<Canvas>(_roots, 0, _rootCount), CanvasLayouts);
+        _drawList.Finish();
 
         return _drawList;
     }
@@ -176,7 +186,8 @@ public sealed class UiSystem : EngineModule
         _canvases.Clear();
         _rootCount = 0;
         Array.Clear(_roots);
-        _drawList.Clear();
+        _drawList.Reset();
+        _plan.Reset();
     }
 
     private bool _overUiKnown;
@@ -303,46 +314,6 @@ public sealed class UiSystem : EngineModule
         for (int i = 0; i < count; i++) RaycastWalk(t.GetChild(i), rect is null ? Vector2.Zero : size, blocking, point, ref hit);
     }
 
-    private void DrawWalk(Transform t, Vector2 size, float parentAlpha, int segment, int sortOrder)
-    {
-        var go = t.GameObject;
-        if (!go.ActiveInHierarchy) return;
-        var (groupAlpha, _, _, ignore) = CanvasGroup.Of(go);
-        float alpha = (ignore ? 1f : parentAlpha) * groupAlpha;
-        var rect = go.GetComponent<RectTransform>();
-        if (rect is not null && rect.DrivingCanvas is null) size = rect.SizeIn(size);
-
-        if (rect is not null && alpha > 0f)
-        {
-            bool measured = false;
-            UiRect screen = default;
-            Vector3 scale = default;
-            int n = go.ComponentCount;
-            for (int i = 0; i < n; i++)
-            {
-                if (go.GetComponentAt(i) is not Graphic { Enabled: true, IsDestroyed: false } g) continue;
-                var color = g.Color;
-                var owner = g.TintOwner;
-                if (owner is not null && !owner.IsDestroyed && owner.GameObject.ActiveInHierarchy) color *= owner.CurrentTint;
-                color = Clamp(color with { A = color.A * alpha });
-                if (color.A <= 0f) continue;
-
-                if (!measured)
-                {
-                    screen = rect.ComputeScreenRect(size);
-                    scale = t.LossyScale;
-                    measured = true;
-                }
-
-                if (g is Image image) EmitImage(image, screen, scale, color, segment, sortOrder);
-                else if (g is Text text) EmitText(text, screen, scale, color, segment, sortOrder);
-            }
-        }
-
-        int count = t.ChildCount;
-        for (int i = 0; i < count; i++) DrawWalk(t.GetChild(i), rect is null ? Vector2.Zero : size, alpha, segment, sortOrder);
-    }
-
     internal void EmitImage(Image image, UiRect screen, Vector3 scale, Color color, int segment, int sortOrder)
     {
         float fill = image.Type == ImageType.Filled ? image.FillAmount : 1f;
@@ -357,24 +328,28 @@ public sealed class UiSystem : EngineModule
         }
 
         float unit = MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        ref var c = ref _drawList.Add(segment);
-        c.Kind = image.Sprite is null ? UiDrawKind.Rect : UiDrawKind.Image;
+        var sprite = image.Sprite;
+
+        // The slot mostly holds this element from the frame before: references are written only when they differ.
+        ref var c = ref _drawList.AddUnset(segment);
+        c.Kind = sprite is null ? UiDrawKind.Rect : UiDrawKind.Image;
         c.Rect = screen;
         c.VisibleRect = visible;
         c.Color = color;
         c.Fill = fill;
         c.FillOrigin = image.FillOrigin;
-        c.Sprite = image.Sprite;
+        if (!ReferenceEquals(c.Sprite, sprite)) c.Sprite = sprite;
         c.CornerRadius = image.CornerRadius * unit;
         c.OutlineWidth = image.OutlineWidth * unit;
         c.OutlineColor = Clamp(image.OutlineColor with { A = image.OutlineColor.A * color.A });
-        c.Text = null;
+        if (c.Text is not null) c.Text = null;
         c.FontSize = 0f;
         c.Alignment = TextAlignment.Center;
         c.Shadow = false;
+        c.WordWrap = false;
         c.CanvasSortOrder = sortOrder;
-        c.BatchKey = image.Sprite?.Id ?? 0;
-        c.Source = image;
+        c.BatchKey = sprite?.Id ?? 0;
+        if (!ReferenceEquals(c.Source, image)) c.Source = image;
         UiImageCommand.Complete(ref c, image, unit);
     }
 
@@ -382,27 +357,33 @@ public sealed class UiSystem : EngineModule
     {
         if (text.Content.Length == 0) return;
         float px = text.FontSize * MathF.Abs(scale.Y);
-        ref var c = ref _drawList.Add(segment);
+        ref var c = ref _drawList.AddUnset(segment);
         c.Kind = UiDrawKind.Text;
         c.Rect = screen;
         c.VisibleRect = screen;
         c.Color = color;
         c.Fill = 1f;
         c.FillOrigin = FillOrigin.Left;
-        c.Sprite = null;
+        if (c.Sprite is not null) c.Sprite = null;
         c.CornerRadius = 0f;
         c.OutlineWidth = 0f;
         c.OutlineColor = default;
-        c.Text = text.Content;
+        var content = text.Content;
+        if (!ReferenceEquals(c.Text, content)) c.Text = content;
         c.FontSize = px;
         c.Alignment = text.Alignment;
         c.Shadow = text.Shadow;
         c.WordWrap = text.WordWrap;
+        c.ImageType = ImageType.Simple;
+        c.FillMethod = FillMethod.Horizontal;
+        c.FillClockwise = false;
+        c.SliceScale = 0f;
         c.CanvasSortOrder = sortOrder;
         c.BatchKey = -1 - (int)MathF.Round(px);
-        c.Source = text;
+        if (!ReferenceEquals(c.Source, text)) c.Source = text;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Color Clamp(Color c) =>
         new(MathUtil.Clamp01(c.R), MathUtil.Clamp01(c.G), MathUtil.Clamp01(c.B), MathUtil.Clamp01(c.A));
 }

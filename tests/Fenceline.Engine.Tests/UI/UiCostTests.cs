@@ -74,6 +74,28 @@ public class UiCostTests : IDisposable
         Assert.Equal(ReferenceOrder(list), list.BatchOrder.ToArray());
     }
 
+    [Theory]
+    [InlineData(30, 11)]
+    [InlineData(200, 12)]
+    [InlineData(600, 13)]
+    public void Rectangles_of_negative_size_are_ordered_by_the_pair_by_pair_rule(int count, int seed)
+    {
+        // A rectangle given with its far corner first still covers the area between its edges.
+        var random = new RandomSource((ulong)seed);
+        var list = new UiDrawList();
+        for (int i = 0; i < count; i++)
+        {
+            float w = random.Range(10f, 150f), h = random.Range(10f, 100f);
+            if (random.Range(0f, 1f) < 0.15f) w = -w;
+            if (random.Range(0f, 1f) < 0.15f) h = -h;
+            ref var c = ref list.Add(0);
+            c.VisibleRect = new UiRect(random.Range(0f, 1080f), random.Range(0f, 1920f), w, h);
+            c.BatchKey = random.Range(0, 4);
+        }
+
+        Assert.Equal(ReferenceOrder(list), list.BatchOrder.ToArray());
+    }
+
     [Fact]
     public void A_canvas_is_laid_out_only_when_something_under_it_or_the_window_changed()
     {
