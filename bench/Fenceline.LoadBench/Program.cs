@@ -120,13 +120,18 @@ public static class Program
                 else next = now;
             }
 
-            if (warmDoneMs < 0 && warm is { IsDone: true }) warmDoneMs = Stopwatch.GetElapsedTime(launched).TotalMilliseconds;
+            if (warmDoneMs < 0 && warm is { IsDone: true })
+            {
+                warmDoneMs = Stopwatch.GetElapsedTime(launched).TotalMilliseconds;
+                if (verbose) Console.WriteLine(string.Create(C, $"    warm-up done: {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB allocated since launch, heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB"));
+            }
             var gcBefore = GC.GetTotalPauseDuration();
             int gcsBefore = GC.CollectionCount(0);
             int g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
             var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             long methodsBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             long start = Stopwatch.GetTimestamp();
+            warm?.FrameStarts();
             harness.Engine.RunFrame(GameHarness.FrameStep);
             long updated = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
@@ -137,8 +142,8 @@ public static class Program
             long scene = Stopwatch.GetTimestamp();
             if (harness.Engine.FindModule<UiSystem>() is { } uiSystem) ui.Draw(uiSystem.BuildDrawList());
             long painted = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
             warm?.EndOfFrame(Stopwatch.GetElapsedTime(start, painted));
+            Raylib.EndDrawing();
             long end = Stopwatch.GetTimestamp();
             stamps = (start, end);
             parts[0] = Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds;

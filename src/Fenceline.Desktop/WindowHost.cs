@@ -90,6 +90,7 @@ public static class WindowHost
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !stop.Requested && (limit is null || frames < limit))
             {
                 long frameStart = Stopwatch.GetTimestamp();
+                warmUp.FrameStarts();
                 if (Raylib.IsWindowResized()) engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused)
@@ -117,9 +118,9 @@ public static class WindowHost
                 Raylib.ClearBackground(SceneRenderer.ClearColor(camera));
                 renderer.Draw(world, engine.FindModule<ParticleRegistry>(), camera);
                 if (engine.FindModule<UiSystem>() is { } uiSystem) ui.Draw(uiSystem.BuildDrawList());
-                var frameWork = Stopwatch.GetElapsedTime(frameStart);
+                // The frame's work is done: the warm-up goes on while the frame waits for the screen.
+                warmUp.EndOfFrame(Stopwatch.GetElapsedTime(frameStart));
                 Raylib.EndDrawing();
-                warmUp.EndOfFrame(frameWork);
                 frames++;
                 if (frames == HeadlessRunner.WarmUpFrames) steadyStart = GC.GetAllocatedBytesForCurrentThread();
                 else if (frames > HeadlessRunner.WarmUpFrames) steadyFrames++;
@@ -144,6 +145,8 @@ public static class WindowHost
         }
         finally
         {
+            warmUp.EndCollectionPause();
+
             // A start-up that stopped stayed on the splash with its reason until the window was closed.
             if (engine.FindModule<StartupFailureModule>()?.Message is { } stopped)
             {

@@ -9,8 +9,8 @@ namespace Fenceline.Desktop;
 /// machine code ready. Every method and constructor the given types declare is compiled; so are
 /// the generic instantiations their bodies name (a list of vectors, a pool of one component type),
 /// followed a few calls deep into the generic code they reach, since the runtime compiles those
-/// per value type and the framework ships none of them for our types. Nothing is run: no method,
-/// no static constructor. A method that cannot be compiled this way (an open generic, a bad
+/// per value type and the framework ships none of them for our types. None of the methods is
+/// called. A method that cannot be compiled this way (an open generic, a bad
 /// instantiation) is skipped; the runtime then compiles it on first call, as it would anyway.
 /// Safe to call from several threads at once.
 /// </summary>

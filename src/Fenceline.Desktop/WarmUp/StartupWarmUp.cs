@@ -23,6 +23,7 @@ public sealed class StartupWarmUp
     private readonly IReadOnlyList<Action<string>> _items;
     private readonly string _resourcesDirectory;
     private readonly long _started = Stopwatch.GetTimestamp();
+    private readonly ManualResetEventSlim _go = new(initialState: true);
     private int _next = -1;
     private int _methods;
     private int _running;
@@ -34,7 +35,7 @@ public sealed class StartupWarmUp
     private static readonly TimeSpan LightFrame = TimeSpan.FromMilliseconds(16);
 
     // What the warm-up and the splash's frames allocate, with room to spare.
-    private const long NoCollectionBudget = 128L << 20;
+    private const long NoCollectionBudget = 256L << 20;
 
     private StartupWarmUp(GameDefinition game, string resourcesDirectory, int threads)
     {
@@ -72,7 +73,7 @@ public sealed class StartupWarmUp
     {
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(resourcesDirectory);
-        var warmUp = new StartupWarmUp(game, resourcesDirectory, Math.Max(1, threads ?? Math.Clamp(Environment.ProcessorCount - 2, 1, 5)));
+        var warmUp = new StartupWarmUp(game, resourcesDirectory, Math.Max(1, threads ?? Math.Clamp(Environment.ProcessorCount - 2, 1, 8)));
         try
         {
             warmUp._noCollections = GC.TryStartNoGCRegion(NoCollectionBudget);
@@ -87,7 +88,19 @@ public sealed class StartupWarmUp
     }
 
     /// <summary>
-    /// Call on the main thread after each frame with the time the frame's own work took. While the
+    /// Call on the main thread as a frame's work begins: the threads stop at their next piece of work
+    /// until <see cref="EndOfFrame"/>, so that they do not hold up the frame's own compiling and type
+    /// loading (the runtime does some of that under locks) and run in the time the frame waits for the
+    /// screen instead.
+    /// </summary>
+    public void FrameStarts()
+    {
+        if (!IsDone) _go.Reset();
+    }
+
+    /// <summary>
+    /// Call on the main thread once a frame's work is done (before it waits for the screen), with the
+    /// time that work took: the threads go on. While the
     /// warm-up runs, the runtime is asked not to collect at all (its young collections would otherwise
     /// fall into the splash's frames, a dozen milliseconds each). The first call after every thread
     /// has finished that follows a light frame collects what the warm-up left behind and moves what
@@ -98,22 +111,33 @@ public sealed class StartupWarmUp
     /// </summary>
     public bool EndOfFrame(TimeSpan frameWork)
     {
+        _go.Set();
         if (_collected) return true;
         if (!IsDone || frameWork > LightFrame) return false;
         _collected = true;
-        if (_noCollections && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
-        {
-            try
-            {
-                GC.EndNoGCRegion();
-            }
-            catch (InvalidOperationException)
-            {
-            }
-        }
-
+        EndCollectionPause();
         GC.Collect();
         return true;
+    }
+
+    /// <summary>
+    /// Lets collections go on as usual from now, finished or not (the window closing before the
+    /// warm-up has); the collection <see cref="EndOfFrame"/> would have made is left out.
+    /// </summary>
+    public void EndCollectionPause()
+    {
+        _go.Set();
+        if (!_noCollections) return;
+        _noCollections = false;
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
+        try
+        {
+            GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // The runtime ended it already (more was allocated than the budget).
+        }
     }
 
     /// <summary>Waits for every thread to finish.</summary>
@@ -170,6 +194,7 @@ public sealed class StartupWarmUp
             int i;
             while ((i = Interlocked.Increment(ref _next)) < _items.Count + _types.Length)
             {
+                _go.Wait();
                 if (i < _items.Count) RunItem(_items[i]);
                 else Interlocked.Add(ref _methods, CodePreparer.Prepare(_types[i - _items.Count], _seen));
             }
@@ -177,7 +202,12 @@ public sealed class StartupWarmUp
         finally
         {
             Interlocked.Exchange(ref _finishedAt, Stopwatch.GetTimestamp());
-            Interlocked.Decrement(ref _running);
+            // The last one out lets go of the methods it looked at, so that the collection after it
+            // need not keep their reflection objects alive.
+            if (Interlocked.Decrement(ref _running) == 0)
+            {
+                lock (_seen) _seen.Clear();
+            }
         }
     }
 
