@@ -24,9 +24,6 @@ public sealed class BoxCollider : Collider
         set => SetShape(ref _size, value);
     }
 
-    internal override void ComputeWorldShape(out WorldShape shape)
-    {
-        var t = Transform;
-        shape = WorldShape.Box(t.TransformPoint(_center), t.Rotation, Abs(_size * t.LossyScale) * 0.5f);
-    }
+    internal override void ComputeFrame(Quaternion rotation, Vector3 scale, out WorldShape shape) =>
+        WorldShape.Box(Vector3.Transform(_center * scale, rotation), rotation, Abs(_size * scale) * 0.5f, out shape);
 }

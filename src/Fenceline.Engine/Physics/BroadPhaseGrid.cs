@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Fenceline.Engine;
 
@@ -69,6 +70,9 @@ internal sealed class BroadPhaseGrid
 
     public int Oversize(int index) => _oversize[index];
 
+    /// <summary>The oversize colliders, in the order they joined.</summary>
+    public ReadOnlySpan<int> Oversize() => new(_oversize, 0, _oversizeCount);
+
     public CellRange RangeOf(Vector3 min, Vector3 max)
     {
         var range = default(CellRange);
@@ -95,6 +99,23 @@ internal sealed class BroadPhaseGrid
         range.Z1 = (int)fz1;
         range.Placement = CellPlacement.Cells;
         return range;
+    }
+
+    /// <summary>
+    /// Whether <see cref="RangeOf"/> would give <paramref name="range"/> (a range of cells) again for
+    /// these bounds: each corner still lies in the same row and column of cells. Tested on the four
+    /// corner coordinates at once, without the rounding that working the range out takes.
+    /// </summary>
+    public bool Keeps(in CellRange range, Vector3 min, Vector3 max)
+    {
+        if (range.Placement != CellPlacement.Cells) return false;
+        var scaled = Vector128.Create(min.X, min.Z, max.X, max.Z) * InverseCellSize;
+        var first = Vector128.Create((float)range.X0, range.Z0, range.X1, range.Z1);
+        var inside = Vector128.GreaterThanOrEqual(scaled, first) & Vector128.LessThan(scaled, first + Vector128<float>.One);
+        if (inside.ExtractMostSignificantBits() != 0b1111) return false;
+
+        // The same test of finite numbers as working the range out, on the same values.
+        return float.IsFinite(first.GetElement(0) + first.GetElement(1) + first.GetElement(2) + first.GetElement(3) + min.Y + max.Y);
     }
 
     public void Insert(int id, in CellRange range)

@@ -42,10 +42,9 @@ public sealed class CapsuleCollider : Collider
         set => SetShape(ref _axis, value);
     }
 
-    internal override void ComputeWorldShape(out WorldShape shape)
+    internal override void ComputeFrame(Quaternion rotation, Vector3 scale, out WorldShape shape)
     {
-        var t = Transform;
-        var s = Abs(t.LossyScale);
+        var s = Abs(scale);
         Vector3 localAxis;
         float along, across;
         switch (_axis)
@@ -69,8 +68,7 @@ public sealed class CapsuleCollider : Collider
 
         float radius = MathF.Max(0f, _radius) * across;
         float half = MathF.Max(0f, MathF.Abs(_height) * along * 0.5f - radius);
-        var center = t.TransformPoint(_center);
-        var axis = Vector3.Transform(localAxis, t.Rotation) * half;
-        shape = WorldShape.Capsule(center - axis, center + axis, radius);
+        var axis = Vector3.Transform(localAxis, rotation) * half;
+        WorldShape.Capsule(Vector3.Transform(_center * scale, rotation), axis, radius, out shape);
     }
 }

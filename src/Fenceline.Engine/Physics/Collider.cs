@@ -95,7 +95,15 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Writes the world shape straight into its destination, so the world's refresh copies no shape.</summary>
-    internal abstract void ComputeWorldShape(out WorldShape shape);
+    internal void ComputeWorldShape(out WorldShape shape)
+    {
+        var t = Transform;
+        ComputeFrame(t.Rotation, t.LossyScale, out shape);
+        shape.Place(t.Position);
+    }
+
+    /// <summary>The part of the world shape that the world rotation and scale decide, not yet placed at the transform's position.</summary>
+    internal abstract void ComputeFrame(Quaternion rotation, Vector3 scale, out WorldShape shape);
 
     /// <summary>Stores a shape value and marks the world shape for recomputation.</summary>
     internal void SetShape<T>(ref T field, T value)

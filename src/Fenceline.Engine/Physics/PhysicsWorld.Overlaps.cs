@@ -53,21 +53,21 @@ internal sealed partial class PhysicsWorld
     private void VisitOverlap(int id, int stamp, in WorldShape sphere, Vector3 min, Vector3 max, int layerMask, bool ignoreTriggers,
         Collider[] results, ref int count)
     {
-        ref var p = ref _proxies[id];
-        if (!Candidate(ref p, id, stamp, layerMask, ignoreTriggers, out var collider)) return;
-        if (!ShapeMath.AabbOverlap(min, max, p.Min, p.Max) || !ShapeMath.Overlap(sphere, p.Shape)) return;
+        ref var h = ref _hot[id];
+        if (!Candidate(ref h, id, stamp, layerMask, ignoreTriggers, out var collider)) return;
+        if (!ShapeMath.AabbOverlap(min, max, h.Min, h.Max) || !ShapeMath.Overlap(sphere, _proxies[id].Shape)) return;
         results[count++] = collider;
     }
 
     // A collider a query may report: not met yet by this query (marked met now), placed in the
     // grid, on a layer asked for and not a trigger the query skips. Shared by every query's visit.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Candidate(ref Proxy p, int id, int stamp, int layerMask, bool ignoreTriggers, [NotNullWhen(true)] out Collider? collider)
+    private bool Candidate(ref Hot h, int id, int stamp, int layerMask, bool ignoreTriggers, [NotNullWhen(true)] out Collider? collider)
     {
         collider = null;
-        if (p.Stamp == stamp) return false;
-        p.Stamp = stamp;
-        if (p.Cells.Placement == CellPlacement.None) return false;
+        if (h.Stamp == stamp) return false;
+        h.Stamp = stamp;
+        if (h.Placement == CellPlacement.None) return false;
         var c = _colliders[id]!;
         if ((layerMask & (1 << c.GameObject.Layer)) == 0) return false;
         if (ignoreTriggers && c.IsTrigger) return false;

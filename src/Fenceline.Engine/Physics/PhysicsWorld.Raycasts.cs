@@ -117,8 +117,8 @@ internal sealed partial class PhysicsWorld
 
     private void VisitRay(int id, int stamp, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool ignoreTriggers)
     {
+        if (!Candidate(ref _hot[id], id, stamp, layerMask, ignoreTriggers, out var collider)) return;
         ref var p = ref _proxies[id];
-        if (!Candidate(ref p, id, stamp, layerMask, ignoreTriggers, out var collider)) return;
 
         if (_allHits is null)
         {

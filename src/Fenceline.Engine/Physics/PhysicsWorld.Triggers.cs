@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Fenceline.Engine;
 
@@ -69,48 +71,117 @@ internal sealed partial class PhysicsWorld
     private void FindContacts()
     {
         _contactCount = 0;
+        var hot = _hot;
         for (int k = 0; k < _liveCount; k++)
         {
             int a = _live[k];
-            ref var p = ref _proxies[a];
-            if (!p.IsTrigger) continue;
-            if (p.Cells.Placement == CellPlacement.None) continue;
+            ref var h = ref hot[a];
+            if (!h.IsTrigger || h.Placement == CellPlacement.None) continue;
             int stamp = NextStamp();
-            p.Stamp = stamp;
-            for (int i = 0; i < _grid.OversizeCount; i++) Consider(a, _grid.Oversize(i), stamp);
-            if (p.Cells.Placement == CellPlacement.Oversize)
+            h.Stamp = stamp;
+            var box = new TriggerBox(a, stamp, h.Min, h.Max);
+            Scan(_grid.Oversize(), hot, box);
+            if (h.Placement == CellPlacement.Oversize)
             {
-                for (int j = 0; j < _liveCount; j++) Consider(a, _live[j], stamp);
+                Scan(_live.AsSpan(0, _liveCount), hot, box);
                 continue;
             }
 
-            for (int x = p.Cells.X0; x <= p.Cells.X1; x++)
+            ref var cells = ref _proxies[a].Cells;
+            if (cells.X0 == cells.X1 && cells.Z0 == cells.Z1)
             {
-                for (int z = p.Cells.Z0; z <= p.Cells.Z1; z++)
-                {
-                    var items = _grid.Cell(x, z);
-                    for (int i = 0; i < items.Length; i++) Consider(a, items[i], stamp);
-                }
+                // One cell lists each collider once and no oversize one: nothing can be met twice.
+                var only = _grid.Cell(cells.X0, cells.Z0);
+                for (int i = NextTouching(only, 0, hot, box); i < only.Length; i = NextTouching(only, i + 1, hot, box)) Consider(a, only[i]);
+                continue;
+            }
+
+            for (int x = cells.X0; x <= cells.X1; x++)
+            {
+                for (int z = cells.Z0; z <= cells.Z1; z++) Scan(_grid.Cell(x, z), hot, box);
             }
         }
     }
 
-    private void Consider(int a, int b, int stamp)
+    private void Scan(ReadOnlySpan<int> items, Hot[] hot, in TriggerBox box)
     {
-        ref var q = ref _proxies[b];
-        if (q.Stamp == stamp) return;
-        q.Stamp = stamp;
-        if (q.Cells.Placement == CellPlacement.None) return;
+        for (int i = NextMet(items, 0, hot, box); i < items.Length; i = NextMet(items, i + 1, hot, box)) Consider(box.Id, items[i]);
+    }
 
-        // A pair of triggers is seen from both sides; only the one in the lower slot takes it.
-        if (q.IsTrigger && b < a) return;
-        ref var p = ref _proxies[a];
-        if (!ShapeMath.AabbOverlap(p.Min, p.Max, q.Min, q.Max)) return;
-        var ca = _colliders[a]!;
-        var cb = _colliders[b]!;
+    // The cheap part of meeting a trigger, read from the candidates' hot entries alone and kept in
+    // small loops of their own so that their state stays in registers: met once per trigger (marked
+    // now), placed in the world, and boxes that touch (on all three axes at once). A pair of
+    // triggers is seen from both sides; only the one in the lower slot takes it. Each gives the
+    // index of the next candidate that passes, or the length of the list when none does.
+    private static int NextMet(ReadOnlySpan<int> items, int from, Hot[] hot, in TriggerBox box)
+    {
+        var min = box.Min;
+        var max = box.Max;
+        int stamp = box.Stamp;
+        for (int i = from; i < items.Length; i++)
+        {
+            ref var q = ref hot[items[i]];
 
+            // Read before the stamp is written: a wide read just after a narrow write into it stalls.
+            var qMin = Unsafe.As<Vector3, Vector128<float>>(ref q.Min);
+            var qMax = Unsafe.As<Vector3, Vector128<float>>(ref q.Max);
+            if (q.Stamp == stamp) continue;
+            q.Stamp = stamp;
+            if (Touch(min, max, qMin, qMax) && Takes(ref q, box.Id, items[i])) return i;
+        }
+
+        return items.Length;
+    }
+
+    private static int NextTouching(ReadOnlySpan<int> items, int from, Hot[] hot, in TriggerBox box)
+    {
+        var min = box.Min;
+        var max = box.Max;
+        int a = box.Id;
+        for (int i = from; i < items.Length; i++)
+        {
+            int b = items[i];
+            ref var q = ref hot[b];
+            if (Touch(min, max, Unsafe.As<Vector3, Vector128<float>>(ref q.Min), Unsafe.As<Vector3, Vector128<float>>(ref q.Max)) &&
+                b != a && Takes(ref q, a, b)) return i;
+        }
+
+        return items.Length;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Touch(Vector128<float> min, Vector128<float> max, Vector128<float> qMin, Vector128<float> qMax) =>
+        ((Vector128.LessThanOrEqual(min, qMax) & Vector128.GreaterThanOrEqual(max, qMin)).ExtractMostSignificantBits() & 7) == 7;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Takes(ref Hot q, int a, int b) => q.Placement != CellPlacement.None && !(q.IsTrigger && b < a);
+
+    /// <summary>What the candidate loops need of the trigger whose meetings they look for.</summary>
+    private readonly struct TriggerBox
+    {
+        public TriggerBox(int id, int stamp, Vector3 min, Vector3 max)
+        {
+            Id = id;
+            Stamp = stamp;
+            Min = min.AsVector128();
+            Max = max.AsVector128();
+        }
+
+        public Vector128<float> Min { get; }
+
+        public Vector128<float> Max { get; }
+
+        public int Id { get; }
+
+        public int Stamp { get; }
+    }
+
+    private void Consider(int a, int b)
+    {
         // The colliders of one object never meet each other.
-        if (ReferenceEquals(ca.GameObject, cb.GameObject)) return;
+        if (ReferenceEquals(_objects[a], _objects[b])) return;
+        ref var p = ref _proxies[a];
+        ref var q = ref _proxies[b];
 
         // A pair neither of whose shapes has changed since it was last found overlapping still
         // overlaps (a trap on the ground, a zombie standing in a trap): no need to test it again.
@@ -136,7 +207,7 @@ internal sealed partial class PhysicsWorld
             index = _pairCount++;
             _pairs[index] = new PairRecord
             {
-                IdA = a, IdB = b, A = ca, B = cb, Seen = _step, RevisionA = revisionA, RevisionB = revisionB,
+                IdA = a, IdB = b, A = _colliders[a]!, B = _colliders[b]!, Seen = _step, RevisionA = revisionA, RevisionB = revisionB,
             };
             Link(a, index);
             Link(b, index);
@@ -312,6 +383,20 @@ internal sealed partial class PhysicsWorld
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
+            // A handler may add or take away components, so the listener bits are read afresh each time.
+            if (i < 64)
+            {
+                ulong rest = go.TriggerListeners >> i;
+                if (rest == 0)
+                {
+                    i = 63;
+                    continue;
+                }
+
+                i += BitOperations.TrailingZeroCount(rest);
+                if (i >= list.Count) break;
+            }
+
             var component = list[i];
             if (component is not ITriggerListener listener || !component.Live || component.IsDestroyed) continue;
             try

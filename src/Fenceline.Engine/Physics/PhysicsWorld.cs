@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Fenceline.Engine;
 
@@ -22,6 +23,8 @@ internal sealed partial class PhysicsWorld : EngineModule
     private Transform?[] _transforms = new Transform?[64];
     private int[] _versions = new int[64];
     private Proxy[] _proxies = new Proxy[64];
+    private Hot[] _hot = new Hot[64];
+    private GameObject?[] _objects = new GameObject?[64];
     private int _idCount;
     private int[] _free = new int[16];
     private int _freeCount;
@@ -70,7 +73,8 @@ internal sealed partial class PhysicsWorld : EngineModule
         {
             int id = _live[k];
             _proxies[id].Cells = default;
-            Refresh(id, ref _proxies[id]);
+            _hot[id].Placement = CellPlacement.None;
+            Refresh(id, ref _proxies[id], true);
         }
 
         RebuildUnion();
@@ -91,6 +95,8 @@ internal sealed partial class PhysicsWorld : EngineModule
             {
                 int size = _proxies.Length * 2;
                 Array.Resize(ref _proxies, size);
+                Array.Resize(ref _hot, size);
+                Array.Resize(ref _objects, size);
                 Array.Resize(ref _colliders, size);
                 Array.Resize(ref _transforms, size);
                 Array.Resize(ref _versions, size);
@@ -107,16 +113,18 @@ internal sealed partial class PhysicsWorld : EngineModule
 
         _colliders[id] = collider;
         _transforms[id] = collider.Transform;
+        _objects[id] = collider.GameObject;
         _proxies[id] = new Proxy { LivePos = _liveCount };
+        _hot[id] = default;
         _pairHead[id] = -1;
         _pairsOfCount[id] = 0;
         _live[_liveCount++] = id;
         collider.World = this;
         collider.ProxyId = id;
 
-        ref var p = ref _proxies[id];
-        Refresh(id, ref p);
-        if (p.Cells.Placement == CellPlacement.Cells) IncludeInUnion(p.Min, p.Max);
+        Refresh(id, ref _proxies[id], true);
+        ref var h = ref _hot[id];
+        if (h.Placement == CellPlacement.Cells) IncludeInUnion(h.Min, h.Max);
     }
 
     /// <summary>Takes a collider out; its overlaps that were reported as entered are reported as exits at the next step.</summary>
@@ -132,8 +140,10 @@ internal sealed partial class PhysicsWorld : EngineModule
         _liveHoles++;
 
         p = default;
+        _hot[id] = default;
         _colliders[id] = null;
         _transforms[id] = null;
+        _objects[id] = null;
         if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
         _free[_freeCount++] = id;
         collider.World = null;
@@ -163,29 +173,47 @@ internal sealed partial class PhysicsWorld : EngineModule
             var t = transforms[id];
             if (t is null) continue;
             if (t.Version == versions[id] && !(checkShapes && _colliders[id]!.ShapeVersion != _proxies[id].ShapeVersion)) continue;
-            ref var p = ref _proxies[id];
-            Refresh(id, ref p);
-            if (p.Cells.Placement == CellPlacement.Cells) IncludeInUnion(p.Min, p.Max);
+            Refresh(id, ref _proxies[id], checkShapes);
+            ref var h = ref _hot[id];
+            if (h.Placement == CellPlacement.Cells) IncludeInUnion(h.Min, h.Max);
         }
     }
 
-    private void Refresh(int id, ref Proxy p)
+    // A collider that was only carried along (same rotation, scale and shape as last time) keeps
+    // its shape's frame and is just placed again; anything else works the whole shape out anew.
+    // While no shape has changed anywhere (checkShapes false) the collider's own count need not be read.
+    private void Refresh(int id, ref Proxy p, bool checkShapes)
     {
-        var collider = _colliders[id]!;
-        _versions[id] = _transforms[id]!.Version;
-        p.ShapeVersion = collider.ShapeVersion;
-        p.IsTrigger = collider.IsTrigger;
+        var t = _transforms[id]!;
+        _versions[id] = t.Version;
         p.Revision++;
-        collider.ComputeWorldShape(out p.Shape);
-        CellRange range = default;
-        if (p.Shape.IsFinite)
+        if (!p.Framed || p.TurnVersion != t.TurnVersion || (checkShapes && p.ShapeVersion != _colliders[id]!.ShapeVersion))
         {
-            p.Shape.GetBounds(out p.Min, out p.Max);
-            range = _grid.RangeOf(p.Min, p.Max);
+            var collider = _colliders[id]!;
+            p.ShapeVersion = collider.ShapeVersion;
+            p.TurnVersion = t.TurnVersion;
+            p.Framed = true;
+            _hot[id].IsTrigger = collider.IsTrigger;
+            collider.ComputeFrame(t.Rotation, t.LossyScale, out p.Shape);
+            p.FrameFinite = p.Shape.FrameIsFinite;
+        }
+
+        bool placed = p.Shape.Place(t.Position, out var min, out var max);
+        ref var h = ref _hot[id];
+        CellRange range = default;
+        if (p.FrameFinite && placed)
+        {
+            h.Min = min;
+            h.Max = max;
+
+            // Most moves stay within the cells the collider already covers.
+            if (_grid.Keeps(p.Cells, min, max)) return;
+            range = _grid.RangeOf(min, max);
         }
         else if (!p.WarnedNotFinite)
         {
             p.WarnedNotFinite = true;
+            var collider = _colliders[id]!;
             Log.Warning($"Collider {collider.GetType().Name} on '{collider.Name}' has a pose or size that is not a finite number; it is left out of ray casts and triggers until it has one");
         }
 
@@ -194,6 +222,7 @@ internal sealed partial class PhysicsWorld : EngineModule
             _grid.Remove(id, p.Cells);
             _grid.Insert(id, range);
             p.Cells = range;
+            h.Placement = range.Placement;
         }
     }
 
@@ -234,8 +263,8 @@ internal sealed partial class PhysicsWorld : EngineModule
         _hasUnion = false;
         for (int k = 0; k < _liveCount; k++)
         {
-            ref var p = ref _proxies[_live[k]];
-            if (p.Cells.Placement == CellPlacement.Cells) IncludeInUnion(p.Min, p.Max);
+            ref var h = ref _hot[_live[k]];
+            if (h.Placement == CellPlacement.Cells) IncludeInUnion(h.Min, h.Max);
         }
     }
 
@@ -243,7 +272,7 @@ internal sealed partial class PhysicsWorld : EngineModule
     {
         if (++_stamp == int.MaxValue)
         {
-            for (int i = 0; i < _idCount; i++) _proxies[i].Stamp = 0;
+            for (int i = 0; i < _idCount; i++) _hot[i].Stamp = 0;
             _stamp = 1;
         }
 
@@ -265,21 +294,31 @@ internal sealed partial class PhysicsWorld : EngineModule
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    // What the broad phase reads for every candidate comes first, so a rejected candidate costs one
-    // cache line; the full shape behind it is read only for pairs whose boxes meet.
+    // What the broad phase reads for every candidate, two colliders to a cache line, so a rejected
+    // candidate costs little; the rest of a collider's state is read only for pairs whose boxes meet.
+    // Each box is read as two four-lane vectors (Min with Stamp, Max with the flags), so the struct
+    // keeps this order and its 32 bytes.
+    [StructLayout(LayoutKind.Sequential, Size = 32)]
+    private struct Hot
+    {
+        public Vector3 Min;
+        public int Stamp;
+        public Vector3 Max;
+        public CellPlacement Placement;
+        public bool IsTrigger;
+    }
+
     private struct Proxy
     {
-        public int Stamp;
-        public CellRange Cells;
-        public Vector3 Min;
-        public Vector3 Max;
-        public bool IsTrigger;
-        public WorldShape Shape;
-        public int ShapeVersion;
-        public int LivePos;
-
         /// <summary>Counts the shape's refreshes, so a trigger pair can tell that neither side has changed.</summary>
         public int Revision;
+        public int ShapeVersion;
+        public int TurnVersion;
+        public bool Framed;
+        public bool FrameFinite;
         public bool WarnedNotFinite;
+        public CellRange Cells;
+        public WorldShape Shape;
+        public int LivePos;
     }
 }

@@ -24,11 +24,10 @@ public sealed class SphereCollider : Collider
         set => SetShape(ref _radius, value);
     }
 
-    internal override void ComputeWorldShape(out WorldShape shape)
+    internal override void ComputeFrame(Quaternion rotation, Vector3 scale, out WorldShape shape)
     {
-        var t = Transform;
-        var s = Abs(t.LossyScale);
-        float scale = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        shape = WorldShape.Sphere(t.TransformPoint(_center), MathF.Max(0f, _radius) * scale);
+        var s = Abs(scale);
+        float largest = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        WorldShape.Sphere(Vector3.Transform(_center * scale, rotation), MathF.Max(0f, _radius) * largest, out shape);
     }
 }

@@ -67,6 +67,12 @@ public sealed class GameObject : EngineObject
 
     internal List<Component> ComponentList => _components;
 
+    /// <summary>
+    /// Which of the first 64 components hear trigger contacts (bit i for component i), so a contact
+    /// is told to its listeners without testing the type of every component on the object.
+    /// </summary>
+    internal ulong TriggerListeners { get; private set; }
+
     public int ComponentCount => _components.Count;
 
     public Component GetComponentAt(int index) => _components[index];
@@ -94,6 +100,7 @@ public sealed class GameObject : EngineObject
         AddRequired(component.GetType());
         component.Attach(this);
         _components.Add(component);
+        if (component is ITriggerListener && _components.Count <= 64) TriggerListeners |= 1UL << (_components.Count - 1);
         if (_activeInHierarchy) Lifecycle.Create(component);
         if (_activeInHierarchy) Lifecycle.RefreshLive(component);
         return component;
@@ -255,6 +262,18 @@ public sealed class GameObject : EngineObject
         _scene = scene;
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].GameObject.SetSceneRecursive(scene);
+    }
+
+    internal void RemoveFromComponentList(Component component)
+    {
+        if (!_components.Remove(component)) return;
+        ulong listeners = 0;
+        for (int i = 0; i < _components.Count && i < 64; i++)
+        {
+            if (_components[i] is ITriggerListener) listeners |= 1UL << i;
+        }
+
+        TriggerListeners = listeners;
     }
 
     internal void MarkDestroyed()

@@ -141,7 +141,7 @@ internal sealed class Lifecycle
 
         if (c is Behaviour b) b.StopAllRoutines();
         c.IsDestroyed = true;
-        go.ComponentList.Remove(c);
+        go.RemoveFromComponentList(c);
         if (c.Created) Guard(c, "destruction", static x => x.InvokeDestroy());
     }
 

@@ -24,6 +24,12 @@ public sealed class Transform : Component
     public int Version { get; private set; }
 
     /// <summary>
+    /// Bumped with <see cref="Version"/> when the world rotation or scale may have changed too, so a
+    /// collider that has only been carried along can move its shape instead of working it out again.
+    /// </summary>
+    internal int TurnVersion;
+
+    /// <summary>
     /// Bumped with every <see cref="Version"/> of any transform, so a system can tell in one compare
     /// that nothing at all has moved since it last looked (physics queries skip their refresh then).
     /// </summary>
@@ -56,7 +62,7 @@ public sealed class Transform : Component
         set
         {
             _localPosition = value;
-            MarkDirty();
+            MarkDirty(false);
         }
     }
 
@@ -66,7 +72,7 @@ public sealed class Transform : Component
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            MarkDirty();
+            MarkDirty(true);
         }
     }
 
@@ -76,7 +82,7 @@ public sealed class Transform : Component
         set
         {
             _localScale = value;
-            MarkDirty();
+            MarkDirty(true);
         }
     }
 
@@ -243,18 +249,20 @@ public sealed class Transform : Component
             }
         }
 
-        MarkDirty();
+        MarkDirty(true);
         Canvas.MarkLayoutAbove(this);
         go.RefreshActivation();
     }
 
     // Walks the whole subtree so that every descendant's Version moves too; hierarchies are shallow.
-    private void MarkDirty()
+    // A parent that only moved leaves its descendants' world rotation and scale as they were.
+    private void MarkDirty(bool turned)
     {
         Version++;
+        if (turned) TurnVersion++;
         PoseChanges++;
         _worldDirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty(turned);
     }
 
     private void Refresh()
