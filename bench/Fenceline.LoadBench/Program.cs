@@ -11,8 +11,10 @@ namespace Fenceline.LoadBench;
 
 /// <summary>
 /// Level loads in the window, frame by frame: the game launched over its shipped build list (consent
-/// given before) in a window at the host's default size, drawn as the host draws it (scene renderer,
-/// then the UI), with no frame-rate cap so that each frame costs what it costs. It times the launch
+/// given before) in a window at the host's default size, started and drawn as the host does it (the
+/// start-up warm-up, the renderer's warm-up under the frames after the first, the scene renderer, then the UI),
+/// paced at the frame rate the game asks for (or flat out with --uncapped); a frame's time is its
+/// own work, not the wait for the next frame. It times the launch
 /// to the first level's first frame and every frame of each level load (the launch's own, then
 /// restarts and next levels in turn: the old level unloaded, the new one loaded additively into
 /// the core scene, and its first frames drawn); it exits with <see cref="OverGoal"/> when one of
@@ -36,12 +38,20 @@ public static class Program
     public static int Main(string[] args)
     {
         int loads = 6;
+        bool warmUp = true, paced = true, verbose = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--loads" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, C, out int n)) loads = n;
+            else if (args[i] == "--no-warm-up") warmUp = false;
+            else if (args[i] == "--uncapped") paced = false;
+            else if (args[i] == "--verbose") verbose = true;
             else
             {
-                Console.Error.WriteLine("usage: Fenceline.LoadBench [--loads N]   (level loads timed after the launch's own, default 6)");
+                Console.Error.WriteLine("usage: Fenceline.LoadBench [--loads N] [--no-warm-up] [--uncapped] [--verbose]");
+                Console.Error.WriteLine("  --loads N      level loads timed after the launch's own (default 6)");
+                Console.Error.WriteLine("  --no-warm-up   start without the window host's start-up warm-up");
+                Console.Error.WriteLine("  --uncapped     run frames back to back instead of at the game's frame rate");
+                Console.Error.WriteLine("  --verbose      print every frame of the launch's load (with its monotonic clock stamps, for a profiler)");
                 return HostExitCode.Usage;
             }
         }
@@ -53,12 +63,16 @@ public static class Program
             return HostExitCode.NoDisplay;
         }
 
+        // As the window host does: before the window opens.
+        long launched = Stopwatch.GetTimestamp();
+        var warm = warmUp ? StartupWarmUp.Start(HostGame.Default, PlayerPaths.ResolveResourcesDirectory()) : null;
         RaylibLog.Attach();
         Raylib.InitWindow(WindowHost.DefaultWidth, WindowHost.DefaultHeight, "Fenceline load benchmark");
         try
         {
             Raylib.SetTargetFPS(0);
-            return Run(loads);
+            WindowHost.PresentBlank();
+            return Run(loads, launched, warm, paced, verbose);
         }
         finally
         {
@@ -66,15 +80,14 @@ public static class Program
         }
     }
 
-    private static int Run(int loads)
+    private static int Run(int loads, long launched, StartupWarmUp? warm, bool paced, bool verbose)
     {
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
-        Console.WriteLine($"window {width}x{height}, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"window {width}x{height}, {Environment.ProcessorCount} cores, {(warm is null ? "no warm-up" : "warm-up on")}, {(paced ? "paced at the game's frame rate" : "uncapped")}");
 
         var errors = new ErrorCount();
         Log.AddSink(errors);
-        long launched = Stopwatch.GetTimestamp();
         using var harness = new GameHarness(screenWidth: width, screenHeight: height);
         using var renderer = new SceneRenderer();
         using var ui = new UiPainter();
@@ -87,30 +100,66 @@ public static class Program
         harness.Start(FencelineGame.BuildList, FencelineGame.Assembly);
         var world = harness.Engine.GetModule<RenderWorld>();
 
-        // The parts of the last frame: game update, 3D scene, UI, swap.
+        // The parts of the last frame: game update, 3D scene, UI, swap; and how much of it the main thread spent compiling.
         var parts = new double[4];
+        double jitMs = 0, gcMs = 0;
+        int gcs = 0;
+        long jitMethods = 0;
+        int drawn = 0;
+        (long Start, long End) stamps = default;
+        double warmDoneMs = -1;
+        long next = Stopwatch.GetTimestamp();
         double Frame()
         {
+            if (paced && harness.Engine.TargetFrameRate > 0)
+            {
+                // The window host waits the rest of each frame; so do we, outside the frame's time.
+                next += Stopwatch.Frequency / harness.Engine.TargetFrameRate;
+                long now = Stopwatch.GetTimestamp();
+                if (next > now) Thread.Sleep(TimeSpan.FromTicks((next - now) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+                else next = now;
+            }
+
+            if (warmDoneMs < 0 && warm is { IsDone: true })
+            {
+                warmDoneMs = Stopwatch.GetElapsedTime(launched).TotalMilliseconds;
+                if (verbose) Console.WriteLine(string.Create(C, $"    warm-up done: {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB allocated since launch, heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB"));
+            }
+            var gcBefore = GC.GetTotalPauseDuration();
+            int gcsBefore = GC.CollectionCount(0);
+            int g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            long methodsBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             long start = Stopwatch.GetTimestamp();
+            warm?.FrameStarts();
             harness.Engine.RunFrame(GameHarness.FrameStep);
             long updated = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
+            if (drawn++ > 0 && warm is not null && !renderer.WarmedUp) renderer.WarmUp();
             var camera = EngineCamera.Main;
             Raylib.ClearBackground(SceneRenderer.ClearColor(camera));
             renderer.Draw(world, harness.Engine.FindModule<ParticleRegistry>(), camera);
             long scene = Stopwatch.GetTimestamp();
             if (harness.Engine.FindModule<UiSystem>() is { } uiSystem) ui.Draw(uiSystem.BuildDrawList());
             long painted = Stopwatch.GetTimestamp();
+            warm?.EndOfFrame(Stopwatch.GetElapsedTime(start, painted));
             Raylib.EndDrawing();
             long end = Stopwatch.GetTimestamp();
+            stamps = (start, end);
             parts[0] = Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds;
             parts[1] = Stopwatch.GetElapsedTime(updated, scene).TotalMilliseconds;
             parts[2] = Stopwatch.GetElapsedTime(scene, painted).TotalMilliseconds;
             parts[3] = Stopwatch.GetElapsedTime(painted, end).TotalMilliseconds;
+            jitMs = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds;
+            jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methodsBefore;
+            gcMs = (GC.GetTotalPauseDuration() - gcBefore).TotalMilliseconds;
+            gcs = GC.CollectionCount(0) - gcsBefore;
+            if (verbose && gcs > 0)
+                Console.WriteLine(string.Create(C, $"    collections: gen0 {gcs}, gen1 {GC.CollectionCount(1) - g1}, gen2 {GC.CollectionCount(2) - g2}; heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB"));
             return Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
         }
 
-        string Parts() => string.Create(C, $"update {parts[0]:0.0}, scene {parts[1]:0.0}, UI {parts[2]:0.0}, swap {parts[3]:0.0} ms");
+        string Parts() => string.Create(C, $"update {parts[0]:0.0}, scene {parts[1]:0.0}, UI {parts[2]:0.0}, swap {parts[3]:0.0} ms; {jitMs:0.0} ms of it compiling {jitMethods} methods, {gcMs:0.0} ms in {gcs} collections");
 
         // Frames until the level that follows load number `before` is shown, then a few more.
         (double Longest, int At, int Frames, double ToShownMs, string Parts) Load(int before, long from)
@@ -123,6 +172,8 @@ public static class Program
             {
                 double ms = Frame();
                 frames++;
+                if (verbose && before == 0)
+                    Console.WriteLine(string.Create(C, $"  frame {frames}: {ms:0.0} ms ({Parts()}) from {stamps.Start} to {stamps.End}"));
                 if (ms > longest) (longest, at, split) = (ms, frames, Parts());
                 if (shownAt < 0 && levelLoads > before && LevelShown(harness))
                 {
@@ -140,6 +191,12 @@ public static class Program
         Console.WriteLine(string.Create(C,
             $"launch to the first level's first frame in the window: {first.ToShownMs:0} ms; longest frame of that load: {first.Longest:0.0} ms (frame {first.At} of {first.Frames}: {first.Parts})"));
         double worst = first.Longest;
+        if (warm is not null)
+        {
+            Console.WriteLine(warmDoneMs >= 0
+                ? string.Create(C, $"start-up warm-up: {warm.Took!.Value.TotalMilliseconds:0} ms of work, seen finished {warmDoneMs:0} ms after launch; {warm.MethodsPrepared} methods compiled ahead")
+                : string.Create(C, $"start-up warm-up: still running when the first level was shown ({warm.MethodsPrepared} methods compiled ahead by then)"));
+        }
 
         for (int k = 1; k <= loads; k++)
         {

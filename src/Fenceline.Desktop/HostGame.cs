@@ -6,5 +6,9 @@ namespace Fenceline.Desktop;
 public static class HostGame
 {
     /// <summary>What a player gets: the game's build list, the core scene first, with the game's start hooks.</summary>
-    public static GameDefinition Default { get; } = new(FencelineGame.BuildList, [FencelineGame.Assembly]) { StateLines = LevelStateLines.Collect };
+    public static GameDefinition Default { get; } = new(FencelineGame.BuildList, [FencelineGame.Assembly])
+    {
+        StateLines = LevelStateLines.Collect,
+        AheadOfFirstLoad = FirstLoadAhead.Items,
+    };
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Fenceline.Engine;
 using Raylib_cs;
 using EngineCamera = Fenceline.Engine.Camera;
@@ -21,6 +22,8 @@ public static class WindowHost
 
     public static int Run(HostOptions options, GameDefinition game, TextWriter output, TextWriter error)
     {
+        // From the first moment: the window, the splash and the start-up run while it works.
+        var warmUp = StartupWarmUp.Start(game, PlayerPaths.ResolveResourcesDirectory(options.ResourcesDirectory));
         using var session = GameSession.Open(options);
         using var stop = new StopSignal();
 
@@ -41,9 +44,10 @@ public static class WindowHost
             Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
             // Escape is the game's back button, not a way to close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
+            PresentBlank();
             // No sound device means no raylib audio call at all, not even to close it.
             using var audio = RaylibAudioBackend.TryOpen();
-            return RunGame(options, game, session, stop, audio, output, error);
+            return RunGame(options, game, session, stop, audio, warmUp, output, error);
         }
         finally
         {
@@ -51,7 +55,8 @@ public static class WindowHost
         }
     }
 
-    private static int RunGame(HostOptions options, GameDefinition game, GameSession session, StopSignal stop, RaylibAudioBackend? audio, TextWriter output, TextWriter error)
+    private static int RunGame(HostOptions options, GameDefinition game, GameSession session, StopSignal stop, RaylibAudioBackend? audio, StartupWarmUp warmUp,
+        TextWriter output, TextWriter error)
     {
         using var renderer = new SceneRenderer();
         using var ui = new UiPainter();
@@ -84,6 +89,8 @@ public static class WindowHost
             var world = engine.GetModule<RenderWorld>();
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !stop.Requested && (limit is null || frames < limit))
             {
+                long frameStart = Stopwatch.GetTimestamp();
+                warmUp.FrameStarts();
                 if (Raylib.IsWindowResized()) engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused)
@@ -106,9 +113,13 @@ public static class WindowHost
 
                 var camera = EngineCamera.Main;
                 Raylib.BeginDrawing();
+                // Under the clear, where nobody sees it; from the second frame, as the first has the splash to set up.
+                if (frames > 0 && !renderer.WarmedUp) renderer.WarmUp();
                 Raylib.ClearBackground(SceneRenderer.ClearColor(camera));
                 renderer.Draw(world, engine.FindModule<ParticleRegistry>(), camera);
                 if (engine.FindModule<UiSystem>() is { } uiSystem) ui.Draw(uiSystem.BuildDrawList());
+                // The frame's work is done: the warm-up goes on while the frame waits for the screen.
+                warmUp.EndOfFrame(Stopwatch.GetElapsedTime(frameStart));
                 Raylib.EndDrawing();
                 frames++;
                 if (frames == HeadlessRunner.WarmUpFrames) steadyStart = GC.GetAllocatedBytesForCurrentThread();
@@ -134,6 +145,8 @@ public static class WindowHost
         }
         finally
         {
+            warmUp.EndCollectionPause();
+
             // A start-up that stopped stayed on the splash with its reason until the window was closed.
             if (engine.FindModule<StartupFailureModule>()?.Message is { } stopped)
             {
@@ -154,6 +167,18 @@ public static class WindowHost
         }
 
         return exitCode;
+    }
+
+    /// <summary>
+    /// Shows the window cleared before the game's first frame: the first buffer swap of a new window
+    /// costs several milliseconds (the driver sets up its buffers), which the splash's first frame,
+    /// busy enough already, would otherwise carry.
+    /// </summary>
+    public static void PresentBlank()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(SceneRenderer.ClearColor(null));
+        Raylib.EndDrawing();
     }
 
     // On a screen too short for the default size, keep 9:16 at nine tenths of its height.

@@ -38,6 +38,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _material;
     private RlMaterial _instancedMaterial;
     private Matrix4x4[] _packed = new Matrix4x4[256];
+    private int _warmUpStep;
+
+    private const int WarmUpSteps = 4;
 
     public SceneRenderer()
     {
@@ -97,6 +100,67 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes.EndFrame();
     }
 
+    /// <summary>True once <see cref="WarmUp"/> has drawn every way the view draws.</summary>
+    public bool WarmedUp => _warmUpStep >= WarmUpSteps;
+
+    /// <summary>
+    /// Draws a box in the next of the ways the view draws meshes (one call, instanced, see-through,
+    /// then a line), one way a call, so that the graphics driver builds its pipeline for each now,
+    /// a frame at a time, rather than all in the frame that first shows a level (a software
+    /// rasterizer compiles each one, which takes milliseconds). Call it between BeginDrawing and
+    /// clearing, once a frame until <see cref="WarmedUp"/>: the clear covers what it drew. The box
+    /// is uploaded for this and unloaded again.
+    /// </summary>
+    public void WarmUp()
+    {
+        if (WarmedUp) return;
+        int step = _warmUpStep++;
+        var parts = MeshUpload.Build(Primitives.Box);
+        for (int i = 0; i < parts.Length; i++) Raylib.UploadMesh(ref parts[i], false);
+        try
+        {
+            var eye = new Vector3(0f, 2f, -4f);
+            Begin(Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, 1f, 0.1f, 100f), Matrix4x4.CreateLookAt(eye, Vector3.Zero, Vector3.UnitY));
+            try
+            {
+                var white = Fenceline.Engine.Color.White;
+                _shader.SetLight(NoLightDirection, Vector3.One, new Vector3(0.3f));
+                _instancedShader.SetLight(NoLightDirection, Vector3.One, new Vector3(0.3f));
+                switch (step)
+                {
+                    case 0:
+                        DrawEach(parts, [new(Matrix4x4.Identity, white)]);
+                        break;
+                    case 1:
+                        if (_instancedShader.IsValid) DrawInstanced(parts, [new(Matrix4x4.Identity, white), new(Matrix4x4.CreateTranslation(1f, 0f, 0f), white)]);
+                        break;
+                    case 2:
+                        Rlgl.DisableDepthMask();
+                        DrawEach(parts, [new(Matrix4x4.Identity, white with { A = 0.5f })]);
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.EnableDepthMask();
+                        break;
+                    default:
+                        Rlgl.DisableBackfaceCulling();
+                        Segment(Vector3.Zero, Vector3.UnitX, 0.1f, 0.1f, white, white, eye);
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.EnableBackfaceCulling();
+                        break;
+                }
+            }
+            finally
+            {
+                End();
+            }
+        }
+        finally
+        {
+            foreach (var part in parts) Raylib.UnloadMesh(part);
+        }
+
+        MeshDrawCalls = 0;
+    }
+
     public void Dispose()
     {
         _meshes.Dispose();
@@ -123,16 +187,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     // The same 1/255 steps the plain path's byte colour takes, so both paths paint alike.
     private static float Unit(float v) => RaylibColor.Byte(v) / 255f;
 
-    private static void Begin(EngineCamera camera)
+    private static void Begin(EngineCamera camera) => Begin(camera.ProjectionMatrix, camera.WorldToCameraMatrix);
+
+    private static void Begin(Matrix4x4 projection, Matrix4x4 worldToCamera)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         // raylib keeps matrices as the transpose of System.Numerics' row-vector layout.
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(worldToCamera));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);

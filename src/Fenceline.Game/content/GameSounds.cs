@@ -62,15 +62,23 @@ public static class GameSounds
         lock (Gate)
         {
             if (Made.TryGetValue(name, out var clip)) return clip;
-            if (!Recipes.TryGetValue(name, out var make))
-            {
-                Log.Warning($"There is no sound named '{name}'; known sounds: {string.Join(", ", Recipes.Keys)}");
-                return null;
-            }
+        }
 
-            clip = make();
-            Made[name] = clip;
-            return clip;
+        if (!Recipes.TryGetValue(name, out var make))
+        {
+            Log.Warning($"There is no sound named '{name}'; known sounds: {string.Join(", ", Recipes.Keys)}");
+            return null;
+        }
+
+        // Made outside the lock: a long piece of music being made on one thread does not hold up
+        // another that wants a short call. Two threads making the same sound make the same samples;
+        // the first one kept is the one every caller gets.
+        var made = make();
+        lock (Gate)
+        {
+            if (Made.TryGetValue(name, out var first)) return first;
+            Made[name] = made;
+            return made;
         }
     }
 }
