@@ -67,7 +67,7 @@ public sealed class StartupWarmUp
 
     /// <summary>
     /// Starts the work on <paramref name="threads"/> threads: by default as many as the machine has
-    /// cores beyond two (one kept for the main thread, one for the rest of the system), one to five.
+    /// cores beyond two (one kept for the main thread, one for the rest of the system), one to eight.
     /// </summary>
     public static StartupWarmUp Start(GameDefinition game, string resourcesDirectory, int? threads = null)
     {
