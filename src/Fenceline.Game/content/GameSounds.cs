@@ -52,6 +52,9 @@ public static class GameSounds
     private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
 
+    /// <summary>The names of all the game's sounds (nothing is made).</summary>
+    public static IEnumerable<string> Names => Recipes.Keys;
+
     /// <summary>Whether <paramref name="name"/> is one of the game's sounds (nothing is made).</summary>
     public static bool Contains(string name) => Recipes.ContainsKey(name);
 

@@ -40,6 +40,10 @@ public sealed class RandomInputSoakTests
         // The process pays for what the game's code and the runtime set up once (code paths first taken,
         // caches that fill once) in a session of its own; the heap of the measured one is then the game's.
         Play(new RandomPlayer(seed + 50_000) { WantsRelaunch = true }, steps, Math.Min(frames, 1500), measured: false);
+        // The sounds are made once for the process, each when it is first played: another biome's
+        // music and calls first reached late in a long run (2.4 MB of samples when the fence lesson
+        // got to the desert) are such a cache filling, not the game holding on to what it no longer uses.
+        foreach (var sound in GameSounds.Names) GameSounds.Find(sound);
         var player = new RandomPlayer(seed);
         var (baseline, end, played, launches) = Play(player, steps, frames, measured: true);
 
