@@ -225,29 +225,6 @@ public class MovedShapeTests
 
         public void OnTriggerExit(Collider other) => Log.Add($"{Tag} exit {other.Name}");
     }
-
-    /// <summary>What a trigger believes is inside it, from its reports alone, and any report out of sequence.</summary>
-    private sealed class InsideTracker : Behaviour, ITriggerListener
-    {
-        public HashSet<Collider> Inside { get; } = new();
-
-        public List<string> Faults { get; } = new();
-
-        public void OnTriggerEnter(Collider other)
-        {
-            if (!Inside.Add(other)) Faults.Add($"{Name}: second enter of {other.Name}");
-        }
-
-        public void OnTriggerStay(Collider other)
-        {
-            if (!Inside.Contains(other)) Faults.Add($"{Name}: stay of {other.Name} without an enter");
-        }
-
-        public void OnTriggerExit(Collider other)
-        {
-            if (!Inside.Remove(other)) Faults.Add($"{Name}: exit of {other.Name} without an enter");
-        }
-    }
 }
 
 /// <summary>A moved collider skips working out its cells when it keeps them; the shortcut must agree with working them out.</summary>
