@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Reflection;
 using System.Runtime;
 using Fenceline.Engine;
@@ -117,6 +118,8 @@ public sealed class StartupWarmUp
         _collected = true;
         EndCollectionPause();
         GC.Collect();
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Start-up warm-up done: {MethodsPrepared} methods compiled ahead in {Took?.TotalMilliseconds ?? 0:0} ms of work"));
         return true;
     }
 

@@ -32,7 +32,8 @@ public class StartupWarmUpTests
             Assert.Equal(without.Report.SceneHash, after.Report.SceneHash);
             Assert.Equal(without.Report.StateLines, after.Report.StateLines);
             // Every item of the game's list ran through: none was cut short by a fault it only logged.
-            Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("Start-up warm-up", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info && l.Message.StartsWith("Start-up warm-up", StringComparison.Ordinal));
+            Assert.Single(log.Lines, l => l.Message.StartsWith("Start-up warm-up done: ", StringComparison.Ordinal));
             Assert.True(warmUp.MethodsPrepared > 1000, $"only {warmUp.MethodsPrepared} methods compiled ahead");
             Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
         }

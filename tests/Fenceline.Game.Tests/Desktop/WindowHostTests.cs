@@ -94,6 +94,8 @@ public class WindowHostTests
         Assert.True(picture.FractionWhere(c => c.R > 230 && c.G is > 170 and < 215 && c.B < 80) > 0.001, "No gold coin icon: the in-game display is not shown");
 
         WindowKit.AssertLogHasNoError(data);
+        // The window's frames let the start-up warm-up run between them and finish (a third of a second of work).
+        Assert.Contains("Start-up warm-up done: ", File.ReadAllText(Path.Combine(data, Fenceline.Engine.EngineLog.FileName)), StringComparison.Ordinal);
     }
 
     [Fact]
