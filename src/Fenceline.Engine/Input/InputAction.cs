@@ -186,11 +186,42 @@ public sealed class InputAction
         for (int i = 0; i < _leafCount; i++) _leaves[i].Control.RemoveListeners(this);
     }
 
+    /// <summary>
+    /// Marks each binding's control live or not (the asset's mask and devices). A masked control is not
+    /// listened to and counts as zero. When the live set changes while the action is enabled, the action
+    /// starts over, so that nothing a binding held before it was masked lingers.
+    /// </summary>
+    internal void RefreshLiveBindings(Func<InputBinding, bool> isLive)
+    {
+        bool changed = false;
+        int leaf = 0;
+        foreach (var binding in _bindings)
+        {
+            // A composite head has no control of its own: it is live through its parts. The loader adds
+            // each control right before its binding, so the n-th binding with a control is the n-th leaf.
+            if (binding.Control is null) continue;
+            if (leaf >= _leafCount || _leaves[leaf].Control != binding.Control)
+                throw new InvalidOperationException($"Input action '{this}': its bindings and its controls are out of step");
+            bool masked = !isLive(binding);
+            if (_leaves[leaf].Masked != masked)
+            {
+                _leaves[leaf].Masked = masked;
+                changed = true;
+            }
+
+            leaf++;
+        }
+
+        if (!changed || !_enabled) return;
+        Disable();
+        Enable();
+    }
+
     // ---- running ----
 
     internal void OnControlChanged(int leafIndex)
     {
-        if (!_enabled) return;
+        if (!_enabled || _leaves[leafIndex].Masked) return;
         ref var leaf = ref _leaves[leafIndex];
         leaf.Value = leaf.Control.Value;
         ref var top = ref _tops[leaf.Top];
@@ -203,6 +234,7 @@ public sealed class InputAction
     {
         for (int i = 0; i < _leafCount; i++)
         {
+            if (_leaves[i].Masked) continue;
             _leaves[i].Value = _leaves[i].Control.Value;
             _tops[_leaves[i].Top].LastControl = _leaves[i].Control;
         }
@@ -418,6 +450,7 @@ public sealed class InputAction
         public int Top;
         public CompositePart Part;
         public Vector2 Value;
+        public bool Masked;
     }
 }
 

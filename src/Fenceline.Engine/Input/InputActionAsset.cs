@@ -12,6 +12,8 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
     private readonly List<InputActionMap> _maps = new();
     private readonly List<InputControlScheme> _schemes = new();
     private readonly List<InputAction> _actions = new();
+    private InputBinding? _bindingMask;
+    private InputDevice[]? _devices;
 
     internal InputActionAsset(string name) => Name = name;
 
@@ -39,6 +41,35 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
     }
 
     public bool IsDisposed { get; private set; }
+
+    /// <summary>
+    /// Only the bindings this mask matches (<see cref="InputBinding.Matches"/>) drive the actions; null,
+    /// the default, leaves every binding live. A composite is live through its parts. Changing which
+    /// bindings are live starts an enabled action over, as disabling and enabling it would.
+    /// </summary>
+    public InputBinding? BindingMask
+    {
+        get => _bindingMask;
+        set
+        {
+            _bindingMask = value;
+            RefreshLiveBindings();
+        }
+    }
+
+    /// <summary>
+    /// The devices the actions read: a binding to a control of any other device is not live. Null, the
+    /// default, reads every device. Kept as a copy of the list given.
+    /// </summary>
+    public IReadOnlyList<InputDevice>? Devices
+    {
+        get => _devices;
+        set
+        {
+            _devices = value?.ToArray();
+            RefreshLiveBindings();
+        }
+    }
 
     /// <summary>"Map/Action", or an action name (the first map that has it), or an action's id.</summary>
     public InputAction this[string actionNameOrPath] => FindAction(actionNameOrPath, throwIfNotFound: true)!;
@@ -120,6 +151,32 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
             $"Input asset '{Name}' has no action '{actionNameOrPath}' (actions: {string.Join(", ", _actions.Select(a => a.ToString()))})");
     }
 
+    /// <summary>
+    /// The index in <see cref="Bindings"/> of the first binding that <paramref name="bindingMask"/>
+    /// matches, and the action it drives; -1 and null when none does. Live or not does not matter.
+    /// </summary>
+    public int FindBinding(InputBinding bindingMask, out InputAction? action)
+    {
+        ArgumentNullException.ThrowIfNull(bindingMask);
+        int index = 0;
+        foreach (var map in _maps)
+        {
+            foreach (var binding in map.Bindings)
+            {
+                if (bindingMask.Matches(binding))
+                {
+                    action = map.FindAction(binding.Action, throwIfNotFound: false);
+                    return index;
+                }
+
+                index++;
+            }
+        }
+
+        action = null;
+        return -1;
+    }
+
     /// <summary>Index of the scheme named <paramref name="name"/> (ignoring case) in <see cref="ControlSchemes"/>, or -1.</summary>
     public int FindControlSchemeIndex(string name)
     {
@@ -177,6 +234,15 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
     }
 
     internal void Add(InputControlScheme scheme) => _schemes.Add(scheme);
+
+    private bool IsLive(InputBinding binding) =>
+        (_bindingMask is null || _bindingMask.Matches(binding))
+        && (_devices is null || (binding.Control is { } control && Array.IndexOf(_devices, control.Device) >= 0));
+
+    private void RefreshLiveBindings()
+    {
+        foreach (var a in _actions) a.RefreshLiveBindings(IsLive);
+    }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(IsDisposed, this);
 }

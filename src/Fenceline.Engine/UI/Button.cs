@@ -94,6 +94,9 @@ public sealed class Button : Behaviour
     /// <summary>Removes every click listener.</summary>
     public void RemoveAllClickListeners() => OnClick = null;
 
+    /// <summary>How many click listeners the button holds; one left on a button whose screen has gone is a leak.</summary>
+    public int ClickListenerCount => OnClick?.GetInvocationList().Length ?? 0;
+
     public bool ContainsScreenPoint(Vector2 screenPoint) => RectTransform.ScreenRect.Contains(screenPoint);
 
     protected override void OnCreate()

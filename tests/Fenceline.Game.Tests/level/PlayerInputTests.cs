@@ -92,6 +92,49 @@ public class PlayerInputTests : IDisposable
     }
 
     [Fact]
+    public void FindBinding_the_binding_mask_and_the_devices_are_the_assets_and_the_game_leaves_every_binding_live()
+    {
+        Assert.Null(_player.bindingMask);
+        Assert.Null(_player.devices);
+
+        Assert.Equal(11, _player.FindBinding(InputBinding.Mask(path: "<Keyboard>/escape"), out var action));
+        Assert.Same(_player.Player.Back, action);
+        Assert.Equal("<Keyboard>/escape", _player.Bindings.ElementAt(11).Path);
+        Assert.Equal(1, _player.FindBinding(InputBinding.MaskByGroup("Keyboard"), out action));
+        Assert.Same(_player.Player.TouchPosition, action);
+        Assert.Equal(4, _player.FindBinding(InputBinding.Mask(action: "Move"), out action));
+        Assert.Same(_player.Player.Move, action);
+        Assert.Equal(-1, _player.FindBinding(InputBinding.Mask(path: "<Mouse>/scroll"), out action));
+        Assert.Null(action);
+
+        // The touch group read from the mouse alone: the escape key reaches nothing.
+        var mask = InputBinding.MaskByGroup("Touch");
+        _player.bindingMask = mask;
+        _player.devices = new InputDevice[] { Fenceline.Engine.Input.Mouse };
+        Assert.Same(mask, _player.asset.BindingMask);
+        Assert.Equal(new InputDevice[] { Fenceline.Engine.Input.Mouse }, _player.asset.Devices);
+        _input.PressKey(Key.Escape);
+        Assert.Equal(0, _backPerformed);
+
+        _player.devices = new InputDevice[] { Fenceline.Engine.Input.Keyboard };
+        _input.PressKey(Key.Escape);
+        Assert.Equal(1, _backPerformed);
+
+        _player.bindingMask = InputBinding.MaskByGroup("Keyboard");
+        _input.Tap(new Vector2(10, 10));
+        Assert.Equal(0, _touchPerformed);
+
+        _player.bindingMask = null;
+        _player.devices = null;
+        Assert.Null(_player.asset.BindingMask);
+        Assert.Null(_player.asset.Devices);
+        _input.Tap(new Vector2(10, 10));
+        _input.PressKey(Key.Escape);
+        Assert.Equal(2, _touchPerformed);
+        Assert.Equal(2, _backPerformed);
+    }
+
+    [Fact]
     public void Callbacks_set_on_the_map_reach_the_receiver_and_can_be_taken_back()
     {
         var receiver = new Receiver();

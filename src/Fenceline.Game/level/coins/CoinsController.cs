@@ -21,6 +21,9 @@ public sealed class CoinsController : ICoinsChanger
 
     public int Coins { get; private set; }
 
+    /// <summary>How many handlers follow the balance; those of a level that has gone should not be among them.</summary>
+    internal int CoinsChangedListenerCount => OnCoinsChanged?.GetInvocationList().Length ?? 0;
+
     public void AddCoins(int amount)
     {
         Coins += amount;

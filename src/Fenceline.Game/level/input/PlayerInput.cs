@@ -73,10 +73,27 @@ public sealed class PlayerInput : IEnumerable<InputAction>, IDisposable
 
     public IEnumerable<InputBinding> Bindings => asset.Bindings;
 
-    public IReadOnlyList<InputControlScheme> ControlSchemes => asset.ControlSchemes;
-
     public InputAction? FindAction(string actionNameOrId, bool throwIfNotFound = false) =>
         asset.FindAction(actionNameOrId, throwIfNotFound);
+
+    /// <summary>The index in <see cref="Bindings"/> of the first binding the mask matches, and its action; -1 and null when none.</summary>
+    public int FindBinding(InputBinding bindingMask, out InputAction? action) => asset.FindBinding(bindingMask, out action);
+
+    /// <summary>Only the bindings it matches are live; null (as the game leaves it) keeps every binding live.</summary>
+    public InputBinding? bindingMask
+    {
+        get => asset.BindingMask;
+        set => asset.BindingMask = value;
+    }
+
+    /// <summary>The devices the actions read; null (as the game leaves it) reads every device.</summary>
+    public IReadOnlyList<InputDevice>? devices
+    {
+        get => asset.Devices;
+        set => asset.Devices = value;
+    }
+
+    public IReadOnlyList<InputControlScheme> ControlSchemes => asset.ControlSchemes;
 
     public bool Contains(InputAction action) => asset.Contains(action);
 

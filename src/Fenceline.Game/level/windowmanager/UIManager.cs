@@ -46,7 +46,7 @@ public sealed class UIManager
         _playerInput.Player.Back.Performed += ButtonBack;
 
         _windows = _canvas.GetComponentsInChildren<UIWindow>(includeInactive: true);
-        foreach (var window in _windows) window.Setup(this);
+        foreach (var window in _windows) window.SetUpFor(this);
     }
 
     public ICoinsChanger CoinsChanger { get; }
@@ -184,11 +184,17 @@ public sealed class UIManager
         }
     }
 
+    /// <summary>
+    /// Lets go of the hub and the back action, then tears down every window it set up. A window
+    /// that was never shown gets no destruction handler of its own, and would otherwise keep its
+    /// coin handler and button listeners after its level has gone.
+    /// </summary>
     public void Destroy()
     {
         _stateChanger.OnStateChanged -= OnGameStateChange;
         _playerInput.Player.Back.Performed -= ButtonBack;
         if (SquadControllerValue is not null) _stateChanger.OnStateChanged -= SquadControllerValue.SetStateChange;
+        foreach (var window in _windows) window.TearDownOnce();
     }
 
     /// <summary>The back action: the exit window during the lobby and the fight, nothing otherwise.</summary>
