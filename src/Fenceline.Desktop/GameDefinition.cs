@@ -1,16 +1,25 @@
 using System.Reflection;
 using Fenceline.Engine;
+using GameEngine = Fenceline.Engine.Engine;
 
 namespace Fenceline.Desktop;
 
 /// <summary>
 /// What a host starts: the build list (its first scene is loaded at start), the assemblies whose start
-/// hooks run first, and what the headless runner prints of the game's state after its last frame.
+/// hooks run first, what the headless runner prints of the game's state after its last frame and
+/// who plays it there with <c>--autoplay</c>.
 /// </summary>
 public sealed record GameDefinition(IReadOnlyList<SceneDefinition> BuildList, IReadOnlyList<Assembly> HookAssemblies)
 {
     /// <summary>"key: value" lines of the game's state, read after the last frame; none by default.</summary>
     public Func<IReadOnlyList<string>>? StateLines { get; init; }
+
+    /// <summary>
+    /// The scripted player of <c>--autoplay</c>, started on the running game: it writes what it sees
+    /// to the writer, and when the flag is set it is done once the game has been played through. None
+    /// by default (the option is then refused).
+    /// </summary>
+    public Func<GameEngine, TextWriter, bool, ScriptedPlay>? Autoplay { get; init; }
 
     /// <summary>
     /// First-time work the window host may do on background threads while the splash is up (see

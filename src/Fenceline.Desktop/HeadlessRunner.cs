@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Fenceline.Engine;
 using GameEngine = Fenceline.Engine.Engine;
 using Fenceline.Engine.Testing;
-using Fenceline.Desktop.Autoplay;
 
 namespace Fenceline.Desktop;
 
@@ -26,6 +25,8 @@ public static class HeadlessRunner
         TextWriter? error = null)
     {
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(game);
+        if (options.Autoplay && game.Autoplay is null) throw new HostOptionsException("--autoplay: this game has no scripted player");
         error ??= TextWriter.Null;
         int limit = options.FrameLimit ?? HostOptions.DefaultHeadlessFrames;
 
@@ -45,15 +46,15 @@ public static class HeadlessRunner
         }
 
         var startup = engine.GetModule<StartupFailureModule>();
-        var player = options.Autoplay ? AutoplayRun.Start(engine, output, stopAtTheEnd: options.Frames is null) : null;
+        var player = options.Autoplay ? game.Autoplay!(engine, output, options.Frames is null) : null;
         var costs = new FrameCostHistogram();
         int frames = 0;
         long steadyStart = 0;
         try
         {
-            while (startup.Message is null && frames < limit && !engine.QuitRequested && !stop.Requested && !(player?.Done ?? false))
+            while (startup.Message is null && frames < limit && !engine.QuitRequested && !stop.Requested && !(player?.Done() ?? false))
             {
-                player?.Player.BeforeFrame();
+                player?.BeforeFrame();
                 if (frames == WarmUpFrames) steadyStart = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 engine.RunFrame(FrameStep);

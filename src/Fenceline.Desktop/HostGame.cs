@@ -1,4 +1,6 @@
+using Fenceline.Autoplay;
 using Fenceline.Game;
+using GameEngine = Fenceline.Engine.Engine;
 
 namespace Fenceline.Desktop;
 
@@ -10,5 +12,12 @@ public static class HostGame
     {
         StateLines = LevelStateLines.Collect,
         AheadOfFirstLoad = FirstLoadAhead.Items,
+        Autoplay = StartAutoplay,
     };
+
+    private static ScriptedPlay StartAutoplay(GameEngine engine, TextWriter output, bool stopAtTheEnd)
+    {
+        var run = AutoplayRun.Start(engine, output, stopAtTheEnd);
+        return new ScriptedPlay(run.Player.BeforeFrame, () => run.Done);
+    }
 }

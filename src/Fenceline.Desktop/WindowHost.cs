@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using Fenceline.Engine;
 using Raylib_cs;
-using EngineCamera = Fenceline.Engine.Camera;
 using GameEngine = Fenceline.Engine.Engine;
 
 namespace Fenceline.Desktop;
@@ -61,10 +59,38 @@ public static class WindowHost
         using var renderer = new SceneRenderer();
         using var ui = new UiPainter();
         var input = new RaylibInput();
-        GameEngine engine;
+        if (StartGame(game, session, audio) is not { } engine) return HostExitCode.Failure;
+
+        var frames = new WindowFrameLoop(engine, options, input, renderer, ui, audio, warmUp);
+        int exitCode = HostExitCode.Ok;
         try
         {
-            engine = session.StartGame(game, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), e =>
+            exitCode = frames.Run(stop);
+        }
+        catch (Exception e)
+        {
+            Log.Exception($"Frame {frames.Frames + 1}", e);
+            exitCode = HostExitCode.Failure;
+        }
+        finally
+        {
+            warmUp.EndCollectionPause();
+            exitCode = WithStartupFailure(engine, exitCode, error);
+            // Quit notifications and disable handlers (which save) run while the window and the
+            // sound device are still there.
+            session.EndGame();
+        }
+
+        frames.Report(output);
+        return exitCode;
+    }
+
+    /// <summary>Starts the game with the window's size, its sound going to the sound device when there is one; null when it did not start (logged).</summary>
+    private static GameEngine? StartGame(GameDefinition game, GameSession session, RaylibAudioBackend? audio)
+    {
+        try
+        {
+            return session.StartGame(game, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), e =>
             {
                 if (audio is not null) e.GetModule<AudioSystem>().Backend = audio;
             });
@@ -72,101 +98,16 @@ public static class WindowHost
         catch (Exception e)
         {
             Log.Exception("Starting the game", e);
-            return HostExitCode.Failure;
+            return null;
         }
+    }
 
-        int? limit = options.FrameLimit;
-        int frames = 0;
-        int frameRate = -1;
-        bool focused = Raylib.IsWindowFocused();
-        bool screenshotTaken = false;
-        int exitCode = HostExitCode.Ok;
-        long steadyStart = 0;
-        long steadyEnd = 0;
-        int steadyFrames = 0;
-        try
-        {
-            var world = engine.GetModule<RenderWorld>();
-            while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !stop.Requested && (limit is null || frames < limit))
-            {
-                long frameStart = Stopwatch.GetTimestamp();
-                warmUp.FrameStarts();
-                if (Raylib.IsWindowResized()) engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                bool nowFocused = Raylib.IsWindowFocused();
-                if (nowFocused != focused)
-                {
-                    focused = nowFocused;
-                    if (!focused) input.ReleaseAll();
-                    engine.SetFocus(focused);
-                }
-
-                input.Feed();
-
-                if (engine.TargetFrameRate != frameRate)
-                {
-                    frameRate = engine.TargetFrameRate;
-                    Raylib.SetTargetFPS(Math.Max(0, frameRate));
-                }
-
-                engine.RunFrame(options.FixedStep ? 1f / (frameRate > 0 ? frameRate : 60) : Raylib.GetFrameTime());
-                audio?.Update();
-
-                var camera = EngineCamera.Main;
-                Raylib.BeginDrawing();
-                // Under the clear, where nobody sees it; from the second frame, as the first has the splash to set up.
-                if (frames > 0 && !renderer.WarmedUp) renderer.WarmUp();
-                Raylib.ClearBackground(SceneRenderer.ClearColor(camera));
-                renderer.Draw(world, engine.FindModule<ParticleRegistry>(), camera);
-                if (engine.FindModule<UiSystem>() is { } uiSystem) ui.Draw(uiSystem.BuildDrawList());
-                // The frame's work is done: the warm-up goes on while the frame waits for the screen.
-                warmUp.EndOfFrame(Stopwatch.GetElapsedTime(frameStart));
-                Raylib.EndDrawing();
-                frames++;
-                if (frames == HeadlessRunner.WarmUpFrames) steadyStart = GC.GetAllocatedBytesForCurrentThread();
-                else if (frames > HeadlessRunner.WarmUpFrames) steadyFrames++;
-
-                if (limit is not null && frames == limit && options.ScreenshotPath is not null)
-                {
-                    screenshotTaken = true;
-                    if (!Screenshot.Save(options.ScreenshotPath)) exitCode = HostExitCode.Failure;
-                }
-            }
-
-            steadyEnd = GC.GetAllocatedBytesForCurrentThread();
-
-            // Closed or quit before the last frame: the window still holds the last frame drawn.
-            if (options.ScreenshotPath is not null && !screenshotTaken && frames > 0 && !Screenshot.Save(options.ScreenshotPath))
-                exitCode = HostExitCode.Failure;
-        }
-        catch (Exception e)
-        {
-            Log.Exception($"Frame {frames + 1}", e);
-            exitCode = HostExitCode.Failure;
-        }
-        finally
-        {
-            warmUp.EndCollectionPause();
-
-            // A start-up that stopped stayed on the splash with its reason until the window was closed.
-            if (engine.FindModule<StartupFailureModule>()?.Message is { } stopped)
-            {
-                error.WriteLine($"fenceline: {stopped}");
-                if (exitCode == HostExitCode.Ok) exitCode = HostExitCode.StartupFailed;
-            }
-
-            // Quit notifications and disable handlers (which save) run while the window and the
-            // sound device are still there.
-            session.EndGame();
-        }
-
-        output.WriteLine($"frames run: {frames}");
-        if (steadyFrames > 0 && steadyEnd > 0)
-        {
-            double perFrame = (steadyEnd - steadyStart) / (double)steadyFrames;
-            output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"managed bytes allocated per frame: {perFrame:0.#} steady (main thread)"));
-        }
-
-        return exitCode;
+    // A start-up that stopped stayed on the splash with its reason until the window was closed.
+    private static int WithStartupFailure(GameEngine engine, int exitCode, TextWriter error)
+    {
+        if (engine.FindModule<StartupFailureModule>()?.Message is not { } stopped) return exitCode;
+        error.WriteLine($"fenceline: {stopped}");
+        return exitCode == HostExitCode.Ok ? HostExitCode.StartupFailed : exitCode;
     }
 
     /// <summary>

@@ -28,32 +28,36 @@ public static class GameSounds
     public const string LevelLostDesert = "LevelLostDesert";
     public const string LevelLostSnow = "LevelLostSnow";
 
-    private static readonly Dictionary<string, Func<AudioClip>> Recipes = new(StringComparer.Ordinal)
-    {
-        [Music] = () => AudioSynth.MusicLoop(),
-        [Click] = () => AudioSynth.Click(),
-        [Pop] = () => AudioSynth.Pop(),
-        [RifleCrack] = () => AudioSynth.RifleCrack(),
-        [CannonThump] = () => AudioSynth.CannonThump(),
-        [Crunch] = () => AudioSynth.Crunch(),
-        [MusicDesert] = () => BiomeSynth.MusicDesert(),
-        [MusicSnow] = () => BiomeSynth.MusicSnow(),
-        [FightStartGrassland] = () => BiomeSynth.FightStart(Biome.Grassland),
-        [FightStartDesert] = () => BiomeSynth.FightStart(Biome.Desert),
-        [FightStartSnow] = () => BiomeSynth.FightStart(Biome.Snow),
-        [LevelWonGrassland] = () => BiomeSynth.LevelWon(Biome.Grassland),
-        [LevelWonDesert] = () => BiomeSynth.LevelWon(Biome.Desert),
-        [LevelWonSnow] = () => BiomeSynth.LevelWon(Biome.Snow),
-        [LevelLostGrassland] = () => BiomeSynth.LevelLost(Biome.Grassland),
-        [LevelLostDesert] = () => BiomeSynth.LevelLost(Biome.Desert),
-        [LevelLostSnow] = () => BiomeSynth.LevelLost(Biome.Snow),
-    };
+    // Longest to make first, so that whoever makes them all ahead starts on the long ones: the pieces
+    // of music, then the biomes' calls, then the short sounds.
+    private static readonly (string Name, Func<AudioClip> Make)[] Catalogue =
+    [
+        (Music, () => AudioSynth.MusicLoop()),
+        (MusicDesert, () => BiomeSynth.MusicDesert()),
+        (MusicSnow, () => BiomeSynth.MusicSnow()),
+        (FightStartGrassland, () => BiomeSynth.FightStart(Biome.Grassland)),
+        (LevelWonGrassland, () => BiomeSynth.LevelWon(Biome.Grassland)),
+        (LevelLostGrassland, () => BiomeSynth.LevelLost(Biome.Grassland)),
+        (FightStartDesert, () => BiomeSynth.FightStart(Biome.Desert)),
+        (LevelWonDesert, () => BiomeSynth.LevelWon(Biome.Desert)),
+        (LevelLostDesert, () => BiomeSynth.LevelLost(Biome.Desert)),
+        (FightStartSnow, () => BiomeSynth.FightStart(Biome.Snow)),
+        (LevelWonSnow, () => BiomeSynth.LevelWon(Biome.Snow)),
+        (LevelLostSnow, () => BiomeSynth.LevelLost(Biome.Snow)),
+        (Click, () => AudioSynth.Click()),
+        (Pop, () => AudioSynth.Pop()),
+        (RifleCrack, () => AudioSynth.RifleCrack()),
+        (CannonThump, () => AudioSynth.CannonThump()),
+        (Crunch, () => AudioSynth.Crunch()),
+    ];
+
+    private static readonly Dictionary<string, Func<AudioClip>> Recipes = Catalogue.ToDictionary(c => c.Name, c => c.Make, StringComparer.Ordinal);
 
     private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
 
-    /// <summary>The names of all the game's sounds (nothing is made).</summary>
-    public static IEnumerable<string> Names => Recipes.Keys;
+    /// <summary>The names of all the game's sounds, the longest to make first (nothing is made).</summary>
+    public static IReadOnlyList<string> Names { get; } = [.. Catalogue.Select(c => c.Name)];
 
     /// <summary>Whether <paramref name="name"/> is one of the game's sounds (nothing is made).</summary>
     public static bool Contains(string name) => Recipes.ContainsKey(name);
@@ -69,7 +73,7 @@ public static class GameSounds
 
         if (!Recipes.TryGetValue(name, out var make))
         {
-            Log.Warning($"There is no sound named '{name}'; known sounds: {string.Join(", ", Recipes.Keys)}");
+            Log.Warning($"There is no sound named '{name}'; known sounds: {string.Join(", ", Names)}");
             return null;
         }
 

@@ -1,3 +1,4 @@
+using Fenceline.DemoHost;
 using Fenceline.Desktop;
 
 namespace Fenceline.Game.Tests.Autoplay;
@@ -38,5 +39,41 @@ public sealed class AutoplayOptionTests
         Assert.StartsWith("level 1: won after ", lines[0], StringComparison.Ordinal);
         Assert.EndsWith("(straight into the fight, Level01)", lines[0], StringComparison.Ordinal);
         Assert.Equal("frames run: 4800", lines[1]);
+    }
+
+    [Theory]
+    [InlineData(null, 10)]
+    [InlineData(7, 7)]
+    public void The_headless_runner_asks_the_games_player_before_every_frame_and_stops_when_it_is_done(int? frameLimit, int framesRun)
+    {
+        using var data = new Desktop.TempFolder();
+        int looks = 0;
+        bool? stopAtTheEnd = null;
+        var game = DemoGame.Definition with
+        {
+            Autoplay = (_, _, stop) =>
+            {
+                stopAtTheEnd = stop;
+                return new ScriptedPlay(() => looks++, () => looks >= 10);
+            },
+        };
+
+        var report = HeadlessRunner.Run(new HostOptions { Headless = true, Autoplay = true, Frames = frameLimit, DataDirectory = data.Path }, game, TextWriter.Null);
+
+        Assert.Equal(HostExitCode.Ok, report.ExitCode);
+        // Only a run with no frame limit of its own is the player's to end.
+        Assert.Equal(frameLimit is null, stopAtTheEnd);
+        Assert.Equal((framesRun, framesRun), (report.FramesRun, looks));
+    }
+
+    [Fact]
+    public void Autoplay_is_refused_for_a_game_with_no_scripted_player()
+    {
+        using var data = new Desktop.TempFolder();
+        var error = new StringWriter();
+        int code = HostLauncher.Run(["--headless", "--autoplay", "--data-dir", data.Path], TextWriter.Null, error, DemoGame.Definition);
+
+        Assert.Equal(HostExitCode.Usage, code);
+        Assert.Contains("--autoplay: this game has no scripted player", error.ToString(), StringComparison.Ordinal);
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fenceline.Desktop.Autoplay;
+using Fenceline.Autoplay;
 
 namespace Fenceline.Game.Tests.Autoplay;
 

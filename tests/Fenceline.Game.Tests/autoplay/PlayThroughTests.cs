@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using Fenceline.Desktop;
-using Fenceline.Desktop.Autoplay;
+using Fenceline.Autoplay;
 using Fenceline.Engine;
 using Fenceline.Game.Tests.Desktop;
 using Xunit.Abstractions;

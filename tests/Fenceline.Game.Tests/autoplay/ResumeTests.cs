@@ -1,4 +1,4 @@
-using Fenceline.Desktop.Autoplay;
+using Fenceline.Autoplay;
 using Fenceline.Engine;
 using Fenceline.Game.Tests.Desktop;
 using Xunit.Abstractions;

@@ -1,14 +1,14 @@
 using System.Text.Json;
 using Fenceline.Engine;
-using Fenceline.Game;
 
-namespace Fenceline.Desktop;
+namespace Fenceline.Game;
 
 /// <summary>
 /// What the first level load makes for the first time that can be made ahead, off the main thread:
 /// the tuning files read (into throwaway copies: the serializer learns their types), the sounds
 /// made and the UI pictures painted (into the game's own process-wide caches, by the game's own
-/// recipes, so the game gets exactly what it would have made).
+/// recipes, so the game gets exactly what it would have made). Each list is the game's own
+/// catalogue, so that a new sound, picture or tuning file is made ahead with the rest.
 /// </summary>
 public static class FirstLoadAhead
 {
@@ -20,37 +20,14 @@ public static class FirstLoadAhead
     public static IReadOnlyList<Action<string>> Items { get; } =
     [
         ReadTuning,
-        .. Sounds().Select(name => (Action<string>)(_ => GameSounds.Find(name))),
+        .. GameSounds.Names.Select(name => (Action<string>)(_ => GameSounds.Find(name))),
         .. GameSprites.All.Select(name => (Action<string>)(_ => GameSprites.Get(name).GetPixels())),
         .. WindowSprites.All.Select(name => (Action<string>)(_ => WindowSprites.Get(name).GetPixels())),
     ];
 
-    // Every level loads its biome's music and calls; which biome comes first depends on the save.
-    private static string[] Sounds() =>
-    [
-        GameSounds.Music, GameSounds.MusicDesert, GameSounds.MusicSnow,
-        GameSounds.FightStartGrassland, GameSounds.LevelWonGrassland, GameSounds.LevelLostGrassland,
-        GameSounds.FightStartDesert, GameSounds.LevelWonDesert, GameSounds.LevelLostDesert,
-        GameSounds.FightStartSnow, GameSounds.LevelWonSnow, GameSounds.LevelLostSnow,
-        GameSounds.Click, GameSounds.Pop, GameSounds.RifleCrack, GameSounds.CannonThump, GameSounds.Crunch,
-    ];
-
-    private static readonly (string Name, Type Type)[] Tuning =
-    [
-        (CoreSettings.ResourceName, typeof(CoreSettings)),
-        (GameSettings.ResourceName, typeof(GameSettings)),
-        (CoinsAsset.ResourceName, typeof(CoinsAsset)),
-        (CameraZoomAsset.ResourceName, typeof(CameraZoomAsset)),
-        (TrenchAsset.ResourceName, typeof(TrenchAsset)),
-        (TrapAsset.ResourceName, typeof(TrapAsset)),
-        (AirDropAsset.ResourceName, typeof(AirDropAsset)),
-        .. SoldierTemplates.SoldierAssets.Select(n => (n, typeof(SoldierAsset))),
-        .. SoldierTemplates.VehicleAssets.Select(n => (n, typeof(VehiclesAsset))),
-    ];
-
     private static void ReadTuning(string resourcesDirectory)
     {
-        foreach (var (name, type) in Tuning)
+        foreach (var (name, type) in TuningAssets.All)
         {
             if (ReadFile(Path.Combine(resourcesDirectory, name + ".json")) is { } bytes) Ignore(() => JsonSerializer.Deserialize(bytes, type, Resources.SerializerOptions));
         }

@@ -1,6 +1,7 @@
+using Fenceline.Game;
 using GameEngine = Fenceline.Engine.Engine;
 
-namespace Fenceline.Desktop.Autoplay;
+namespace Fenceline.Autoplay;
 
 /// <summary>
 /// The headless runner's scripted player (<c>--autoplay</c>): each level it ends is printed as it
@@ -8,8 +9,8 @@ namespace Fenceline.Desktop.Autoplay;
 /// </summary>
 public sealed class AutoplayRun
 {
-    /// <summary>The levels of one play-through.</summary>
-    public const int PlayThroughLevels = 6;
+    /// <summary>The levels of one play-through: one each of the level scenes the game ships.</summary>
+    public static int PlayThroughLevels => LevelScenes.Names.Count;
 
     private AutoplayRun(AutoPlayer player) => Player = player;
 

@@ -4,7 +4,7 @@ using Fenceline.Engine.Testing;
 using Fenceline.Game;
 using GameEngine = Fenceline.Engine.Engine;
 
-namespace Fenceline.Desktop.Autoplay;
+namespace Fenceline.Autoplay;
 
 /// <summary>
 /// A scripted player for tests and the headless runner, who plays as a person would: it looks at what
@@ -73,7 +73,7 @@ public sealed class AutoPlayer
     public event Action<LevelOutcome>? LevelEnded;
 
     /// <summary>Runs one frame of the game with this player's input.</summary>
-    public void Frame(float step = HeadlessRunner.FrameStep)
+    public void Frame(float step = GameHarness.FrameStep)
     {
         BeforeFrame();
         _engine.RunFrame(step);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fenceline.Desktop.Autoplay;
+namespace Fenceline.Autoplay;
 
 /// <summary>
 /// Where a player lays one fence across the zombies' path: a straight line square to the path from

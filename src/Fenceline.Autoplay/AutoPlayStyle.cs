@@ -1,4 +1,4 @@
-namespace Fenceline.Desktop.Autoplay;
+namespace Fenceline.Autoplay;
 
 /// <summary>How the scripted player plays a level.</summary>
 public enum AutoPlayStyle

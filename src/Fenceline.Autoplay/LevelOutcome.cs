@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Fenceline.Desktop.Autoplay;
+namespace Fenceline.Autoplay;
 
 /// <summary>One level as the scripted player saw it end.</summary>
 public sealed record LevelOutcome
