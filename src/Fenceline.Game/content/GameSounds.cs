@@ -30,12 +30,12 @@ public static class GameSounds
 
     private static readonly Dictionary<string, Func<AudioClip>> Recipes = new(StringComparer.Ordinal)
     {
-        [Music] = () => AudioSynth.MusicLoop(),
-        [Click] = () => AudioSynth.Click(),
-        [Pop] = () => AudioSynth.Pop(),
-        [RifleCrack] = () => AudioSynth.RifleCrack(),
-        [CannonThump] = () => AudioSynth.CannonThump(),
-        [Crunch] = () => AudioSynth.Crunch(),
+        [Music] = () => GameSynth.MusicLoop(),
+        [Click] = () => GameSynth.Click(),
+        [Pop] = () => GameSynth.Pop(),
+        [RifleCrack] = () => GameSynth.RifleCrack(),
+        [CannonThump] = () => GameSynth.CannonThump(),
+        [Crunch] = () => GameSynth.Crunch(),
         [MusicDesert] = () => BiomeSynth.MusicDesert(),
         [MusicSnow] = () => BiomeSynth.MusicSnow(),
         [FightStartGrassland] = () => BiomeSynth.FightStart(Biome.Grassland),

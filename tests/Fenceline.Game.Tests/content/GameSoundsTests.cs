@@ -48,6 +48,33 @@ public sealed class GameSoundsTests
         Assert.Equal(GameSounds.Names.Order(StringComparer.Ordinal), pinned);
     }
 
+    public static TheoryData<string, Func<AudioClip>, float> Sounds => new()
+    {
+        { "click", () => GameSynth.Click(), 0.03f },
+        { "pop", () => GameSynth.Pop(), 0.12f },
+        { "rifle crack", () => GameSynth.RifleCrack(), 0.25f },
+        { "cannon thump", () => GameSynth.CannonThump(), 0.6f },
+        { "crunch", () => GameSynth.Crunch(), 0.2f },
+        { "music loop", () => GameSynth.MusicLoop(2f), 2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sounds))]
+    public void Generated_sounds_have_their_length_are_audible_and_repeat_exactly(string because, Func<AudioClip> make, float seconds)
+    {
+        var clip = make();
+        var again = make();
+
+        Assert.True(MathF.Abs(clip.Length - seconds) < 1e-3f, because);
+        int peak = 0;
+        foreach (short s in clip.Samples) peak = Math.Max(peak, Math.Abs((int)s));
+        Assert.True(peak > 3000, $"{because}: peak {peak}");
+        Assert.Equal(clip.Samples.ToArray(), again.Samples.ToArray());
+
+        // Every sound fades out, so stopping or looping it does not click.
+        Assert.True(Math.Abs((int)clip.Samples[^1]) < 200, $"{because}: ends on {clip.Samples[^1]}");
+    }
+
     // FNV-1a over the samples' bytes.
     private static ulong Fingerprint(ReadOnlySpan<short> samples)
     {
