@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Fenceline.Desktop;
-using Fenceline.Engine;
 using Fenceline.Engine.Testing;
+using Fenceline.Engine;
+using Fenceline.Game.Tests.Battlefield;
 
 namespace Fenceline.Game.Tests.Desktop;
 
@@ -76,7 +77,7 @@ public class DefenceMouseWindowTests
         h.Frames(5);
         var camera = Camera.Main!;
         Vector2 Screen(Vector3 world) => new(camera.WorldToScreenPoint(world).X, camera.WorldToScreenPoint(world).Y);
-        var spike = installer!.ListPlatformSticks.First(s => s.Tower is null);
+        var spike = TrapRig.FirstLevelSpot(installer!.ListPlatformSticks, TrapKind.SpikePlatform);
         return new Points(Screen(new Vector3(-6.5f, 0f, -8f)), Screen(new Vector3(6.5f, 0f, -8f)), Screen(spike.Transform.Position + new Vector3(0f, 0.3f, 0f)));
     }
 
