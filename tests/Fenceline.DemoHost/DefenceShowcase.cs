@@ -24,7 +24,7 @@ public static class DefenceShowcase
     private static GameDefinition Make(bool fight) => new(
         [CoreScene.Definition, new SceneDefinition(Level01Scene.Name, scene =>
         {
-            Level01Scene.Definition.Build(scene);
+            LevelScenes.Definitions[0].Build(scene);
             new GameObject("ShowcaseFinger").AddComponent(new Finger { StartsFight = fight });
         })],
         [FencelineGame.Assembly]);

@@ -61,7 +61,7 @@ public static class DemoScene
         particles.ColorOverLifetime.End = new Color(0.75f, 0.75f, 0.78f, 0.2f);
 
         var music = new GameObject("Music");
-        music.AddComponent(new AudioSource { Clip = AudioSynth.MusicLoop(), Loop = true, Volume = 0.3f, PlayOnActivation = true });
+        music.AddComponent(new AudioSource { Clip = GameSounds.Find(GameSounds.Music), Loop = true, Volume = 0.3f, PlayOnActivation = true });
 
         for (int i = 0; i < 3; i++)
         {

@@ -19,7 +19,7 @@ public static class FightShowcase
 
     private static void BuildLevel(Scene scene)
     {
-        Level01Scene.Definition.Build(scene);
+        LevelScenes.Definitions[0].Build(scene);
         var gun = new GameObject("ShowcaseGun");
         gun.Transform.Position = Level01Scene.Layout.Battlefield.BasePosition + new System.Numerics.Vector3(0f, 2f, 1f);
         gun.AddComponent<ShowcaseGun>();

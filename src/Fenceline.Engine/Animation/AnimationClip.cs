@@ -46,8 +46,6 @@ public sealed class AnimationClip
 
     internal BoneTrack GetTrack(int index) => _tracks[index];
 
-    public string GetBoneName(int index) => _tracks[index].Bone;
-
     /// <summary>A local position of <paramref name="bone"/> at <paramref name="time"/> seconds (keys may come in any order; the same time replaces).</summary>
     public AnimationClip AddPositionKey(string bone, float time, Vector3 localPosition)
     {
@@ -69,24 +67,6 @@ public sealed class AnimationClip
     /// <summary>A local rotation given as Euler angles in degrees (the engine's order, as <see cref="MathUtil.FromEulerDegrees(Vector3)"/>).</summary>
     public AnimationClip AddEulerKey(string bone, float time, Vector3 degrees) =>
         AddRotationKey(bone, time, MathUtil.FromEulerDegrees(degrees));
-
-    /// <summary>The pose of one bone at <paramref name="time"/> seconds; false when the clip does not key it.</summary>
-    public bool SampleBone(string bone, float time, out Vector3 position, out bool hasPosition, out Quaternion rotation, out bool hasRotation)
-    {
-        position = default;
-        rotation = Quaternion.Identity;
-        hasPosition = hasRotation = false;
-        for (int i = 0; i < _tracks.Count; i++)
-        {
-            if (!string.Equals(_tracks[i].Bone, bone, StringComparison.Ordinal)) continue;
-            float t = WrapTime(time);
-            hasPosition = _tracks[i].Positions.TrySample(t, out position);
-            hasRotation = _tracks[i].Rotations.TrySample(t, out rotation);
-            return true;
-        }
-
-        return false;
-    }
 
     /// <summary>Seconds into one play for a time since the clip began: wrapped when looping, held at the ends otherwise.</summary>
     public float WrapTime(double seconds)

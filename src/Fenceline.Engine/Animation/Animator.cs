@@ -153,11 +153,6 @@ public sealed class Animator : Behaviour
         return run.Next is null ? 0f : (float)Math.Clamp(run.FadeProgress / run.FadeDuration, 0.0, 1.0);
     }
 
-    public bool HasState(int layer, int stateHash) =>
-        _controller is not null && (uint)layer < (uint)_controller.Layers.Count && _controller.Layers[layer].FindState(stateHash) is not null;
-
-    public float GetLayerWeight(int layer) => LayerRun(layer).Weight;
-
     /// <summary>How much a layer after the first covers the ones before it (0 to 1); the first is always full.</summary>
     public void SetLayerWeight(int layer, float weight) => LayerRun(layer).Weight = layer == 0 ? 1f : Math.Clamp(weight, 0f, 1f);
 

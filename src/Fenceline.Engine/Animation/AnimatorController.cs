@@ -62,8 +62,6 @@ public sealed class AnimatorController
         Changed();
     }
 
-    public string GetParameterName(int index) => _parameters[index].Name;
-
     internal int GetParameterHash(int index) => _parameters[index].Hash;
 
     internal bool GetParameterDefault(int index) => _parameters[index].Default;
@@ -92,8 +90,6 @@ public sealed class AnimatorController
     internal string GetBone(int index) => _bones[index];
 
     internal int GetBoneChannels(int index) => _boneChannels[index];
-
-    internal int IndexOfBone(string name) => Array.IndexOf(_bones, name);
 
     /// <summary>True when a bind made at <paramref name="version"/> and <paramref name="clipGeneration"/> is out of date.</summary>
     internal bool IsStale(int version, int clipGeneration) => version != Version || clipGeneration != AnimationClip.BoneSetGeneration;

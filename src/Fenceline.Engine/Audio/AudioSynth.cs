@@ -1,72 +1,25 @@
 namespace Fenceline.Engine;
 
 /// <summary>
-/// The game's sounds, made in code: short envelopes over noise and tones. Each is the same on
-/// every run (its noise has a fixed seed of its own and never draws on the game's random source).
+/// Renders a sound made in code: a wave, a function of the time into the sound, sampled once per
+/// sample and faded out over its last few milliseconds. Its noise has a fixed seed of its own and
+/// never draws on the game's random source, so a sound is the same on every run.
 /// </summary>
 public static class AudioSynth
 {
     public const int SampleRate = 44100;
 
-    /// <summary>A short dry tick for buttons.</summary>
-    public static AudioClip Click(float seconds = 0.03f) => Make("Click", seconds, 1, static (t, len, noise) =>
+    /// <summary>
+    /// The clip <paramref name="name"/>, <paramref name="seconds"/> long (at least one sample):
+    /// <paramref name="wave"/> is given the time into the sound, the sound's length and the noise source
+    /// seeded with <paramref name="seed"/>, and its result is clamped to -1..1.
+    /// </summary>
+    public static AudioClip Render(string name, float seconds, ulong seed, Func<float, float, RandomSource, float> wave)
     {
-        float env = Decay(t, 0.004f);
-        return env * (0.6f * Sine(t, 2400) + 0.4f * noise.Next());
-    });
-
-    /// <summary>A bright rising blip for a coin.</summary>
-    public static AudioClip Pop(float seconds = 0.12f) => Make("Pop", seconds, 2, static (t, len, _) =>
-    {
-        float freq = 600 + 900 * (t / len);
-        return Decay(t, 0.04f) * Attack(t, 0.003f) * Sine(t, freq);
-    });
-
-    /// <summary>A sharp noisy crack for a rifle shot.</summary>
-    public static AudioClip RifleCrack(float seconds = 0.25f) => Make("RifleCrack", seconds, 3, static (t, len, noise) =>
-    {
-        float crack = Decay(t, 0.012f) * noise.Next();
-        float body = Decay(t, 0.06f) * 0.4f * Sine(t, 180);
-        return 0.9f * crack + body;
-    });
-
-    /// <summary>A deep falling boom for a cannon.</summary>
-    public static AudioClip CannonThump(float seconds = 0.6f) => Make("CannonThump", seconds, 4, static (t, len, noise) =>
-    {
-        float freq = 90 - 50 * (t / len);
-        float boom = Decay(t, 0.18f) * Sine(t, freq);
-        float blast = Decay(t, 0.03f) * 0.5f * noise.Next();
-        return Attack(t, 0.002f) * (0.8f * boom + blast);
-    });
-
-    /// <summary>A gritty burst of crackles for a fence being hit.</summary>
-    public static AudioClip Crunch(float seconds = 0.2f) => Make("Crunch", seconds, 5, static (t, len, noise) =>
-    {
-        float grain = MathF.Floor(t * 180) % 3 == 0 ? 1f : 0.35f;
-        return Decay(t, 0.07f) * grain * noise.Next();
-    });
-
-    /// <summary>A low loop for a level: a bass line under a soft pad, closing on itself after <paramref name="seconds"/>.</summary>
-    public static AudioClip MusicLoop(float seconds = 8f) => Make("MusicLoop", seconds, 6, static (t, len, _) =>
-    {
-        // Four bars of a minor figure; every note starts and ends at zero so the loop has no click.
-        ReadOnlySpan<float> roots = [55f, 65.41f, 49f, 58.27f];
-        float bar = len / 4;
-        int index = Math.Min(3, (int)(t / bar));
-        float inBar = t - index * bar;
-        float beat = bar / 4;
-        float inBeat = inBar % beat;
-        float root = roots[index];
-        float bass = Attack(inBeat, 0.01f) * Decay(inBeat, beat * 0.5f) * Sine(t, root);
-        float pad = 0.25f * MathF.Sin(MathF.PI * inBar / bar) * (Sine(t, root * 2) + 0.6f * Sine(t, root * 3));
-        return 0.55f * bass + pad;
-    });
-
-    private static AudioClip Make(string name, float seconds, ulong seed, Func<float, float, Noise, float> wave)
-    {
+        ArgumentNullException.ThrowIfNull(wave);
         int count = Math.Max(1, (int)(Math.Max(0f, seconds) * SampleRate));
         float len = count / (float)SampleRate;
-        var noise = new Noise(seed);
+        var noise = new RandomSource(seed);
         var samples = new float[count];
         for (int i = 0; i < count; i++)
         {
@@ -79,18 +32,15 @@ public static class AudioSynth
         return AudioClip.FromFloats(name, samples, SampleRate);
     }
 
-    private static float Sine(float t, float freq) => MathF.Sin(2 * MathF.PI * freq * t);
+    /// <summary>White noise: the next value of <paramref name="noise"/> spread over -1..1.</summary>
+    public static float Noise(this RandomSource noise) => noise.NextFloat() * 2 - 1;
 
-    private static float Decay(float t, float halfLife) => MathF.Pow(0.5f, t / halfLife);
+    /// <summary>A sine tone of <paramref name="freq"/> hertz at <paramref name="t"/> seconds.</summary>
+    public static float Sine(float t, float freq) => MathF.Sin(2 * MathF.PI * freq * t);
 
-    private static float Attack(float t, float seconds) => t >= seconds ? 1f : t / seconds;
+    /// <summary>An envelope that halves every <paramref name="halfLife"/> seconds.</summary>
+    public static float Decay(float t, float halfLife) => MathF.Pow(0.5f, t / halfLife);
 
-    private sealed class Noise
-    {
-        private readonly RandomSource _random;
-
-        public Noise(ulong seed) => _random = new RandomSource(seed);
-
-        public float Next() => _random.NextFloat() * 2 - 1;
-    }
+    /// <summary>An envelope that rises straight from nothing to full over <paramref name="seconds"/>.</summary>
+    public static float Attack(float t, float seconds) => t >= seconds ? 1f : t / seconds;
 }

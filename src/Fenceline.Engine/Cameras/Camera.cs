@@ -78,10 +78,6 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public int PixelWidth => Screen.Width;
-
-    public int PixelHeight => Screen.Height;
-
     /// <summary>Width over height of the screen.</summary>
     public float Aspect => Screen.Width / (float)Screen.Height;
 

@@ -34,9 +34,6 @@ public sealed class CameraBrain : Behaviour
 
     public bool IsBlending => _blending;
 
-    /// <summary>0 to 1 through the current blend (eased); 1 when no blend is running.</summary>
-    public float BlendWeight => _blending ? Ease(_blendElapsed / _blendDuration) : 1f;
-
     public Camera OutputCamera => _camera ??= GetComponent<Camera>()!;
 
     /// <summary>Ease in-out (smoothstep): flat at both ends, half-way at half the time.</summary>

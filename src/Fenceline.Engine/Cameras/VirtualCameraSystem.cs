@@ -17,9 +17,6 @@ public sealed class VirtualCameraSystem : EngineModule
 
     public override int Order => 1000;
 
-    /// <summary>Live virtual cameras, in the order they became live.</summary>
-    public IReadOnlyList<VirtualCamera> VirtualCameras => _cameras;
-
     /// <summary>The live virtual camera with the highest priority (the most recently raised among equals); null when none is live.</summary>
     public VirtualCamera? Best
     {

@@ -311,22 +311,38 @@ public sealed class InputAction
         var clock = _module.Clock;
         if (Type == InputActionType.PassThrough)
         {
-            _value = _tops[changedTop].Value;
-            ActiveControl = _tops[changedTop].LastControl;
-            bool nowPressed = Actuation(_value) >= PressPoint;
-            if (nowPressed != _pressed)
-            {
-                _pressed = nowPressed;
-                if (nowPressed) _presses.Add(clock);
-                else _releases.Add(clock);
-            }
-
-            _performs.Add(clock);
-            Phase = InputActionPhase.Performed;
-            Raise(Performed, InputActionPhase.Performed);
+            EvaluatePassThrough(changedTop, clock);
             return;
         }
 
+        float bestActuation = Drive(changedTop, out bool changed);
+        bool pressedNow = bestActuation >= PressPoint;
+
+        if (Type == InputActionType.Button)
+        {
+            EvaluateButton(pressedNow, clock);
+            return;
+        }
+
+        EvaluateValue(bestActuation, pressedNow, changed, clock);
+    }
+
+    // A pass-through action follows the binding that changed last and performs on every change.
+    private void EvaluatePassThrough(int changedTop, InputClock clock)
+    {
+        _value = _tops[changedTop].Value;
+        ActiveControl = _tops[changedTop].LastControl;
+        bool nowPressed = Actuation(_value) >= PressPoint;
+        CountEdge(nowPressed, clock);
+
+        _performs.Add(clock);
+        Phase = InputActionPhase.Performed;
+        Raise(Performed, InputActionPhase.Performed);
+    }
+
+    /// <summary>Takes the driving binding's value as the action's; returns how far it is actuated.</summary>
+    private float Drive(int changedTop, out bool changed)
+    {
         // The most actuated binding drives the action; a tie keeps the one already driving.
         int best = _driver;
         float bestActuation = best >= 0 ? Actuation(_tops[best].Value) : 0f;
@@ -344,50 +360,45 @@ public sealed class InputAction
         _driver = best;
         var newValue = best >= 0 ? _tops[best].Value : Vector2.Zero;
         ActiveControl = best >= 0 ? _tops[best].LastControl : _tops[changedTop].LastControl;
-        bool changed = newValue != _value;
+        changed = newValue != _value;
         _value = newValue;
-        bool pressedNow = bestActuation >= PressPoint;
+        return bestActuation;
+    }
 
-        if (Type == InputActionType.Button)
+    private void EvaluateButton(bool pressedNow, InputClock clock)
+    {
+        if (pressedNow == _pressed) return;
+        _pressed = pressedNow;
+        var behavior = Press ?? PressBehavior.PressOnly;
+        if (pressedNow)
         {
-            if (pressedNow == _pressed) return;
-            _pressed = pressedNow;
-            var behavior = Press ?? PressBehavior.PressOnly;
-            if (pressedNow)
+            _presses.Add(clock);
+            Phase = InputActionPhase.Started;
+            if (behavior != PressBehavior.ReleaseOnly) _performs.Add(clock);
+            if (!Raise(Started, InputActionPhase.Started)) return;
+            if (behavior == PressBehavior.ReleaseOnly) return;
+            Phase = InputActionPhase.Performed;
+            Raise(Performed, InputActionPhase.Performed);
+        }
+        else
+        {
+            _releases.Add(clock);
+            Phase = InputActionPhase.Waiting;
+            if (behavior == PressBehavior.PressOnly)
             {
-                _presses.Add(clock);
-                Phase = InputActionPhase.Started;
-                if (behavior != PressBehavior.ReleaseOnly) _performs.Add(clock);
-                if (!Raise(Started, InputActionPhase.Started)) return;
-                if (behavior == PressBehavior.ReleaseOnly) return;
-                Phase = InputActionPhase.Performed;
-                Raise(Performed, InputActionPhase.Performed);
+                Raise(Canceled, InputActionPhase.Canceled);
             }
             else
             {
-                _releases.Add(clock);
-                Phase = InputActionPhase.Waiting;
-                if (behavior == PressBehavior.PressOnly)
-                {
-                    Raise(Canceled, InputActionPhase.Canceled);
-                }
-                else
-                {
-                    _performs.Add(clock);
-                    Raise(Performed, InputActionPhase.Performed);
-                }
+                _performs.Add(clock);
+                Raise(Performed, InputActionPhase.Performed);
             }
-
-            return;
         }
+    }
 
-        // Value
-        if (pressedNow != _pressed)
-        {
-            _pressed = pressedNow;
-            if (pressedNow) _presses.Add(clock);
-            else _releases.Add(clock);
-        }
+    private void EvaluateValue(float bestActuation, bool pressedNow, bool changed, InputClock clock)
+    {
+        CountEdge(pressedNow, clock);
 
         if (bestActuation > 0f)
         {
@@ -410,6 +421,15 @@ public sealed class InputAction
             Phase = InputActionPhase.Waiting;
             Raise(Canceled, InputActionPhase.Canceled);
         }
+    }
+
+    // Counts a press or a release when the press state flips.
+    private void CountEdge(bool pressedNow, InputClock clock)
+    {
+        if (pressedNow == _pressed) return;
+        _pressed = pressedNow;
+        if (pressedNow) _presses.Add(clock);
+        else _releases.Add(clock);
     }
 
     /// <summary>Raises unless paused; false when a listener disabled the action meanwhile.</summary>

@@ -96,97 +96,112 @@ internal sealed class InputDescriptionLoader
         string name = RequireName(node);
         var map = new InputActionMap(asset, name, OptionalId(node));
 
-        var actionNodes = new Dictionary<InputAction, DescriptionNode>();
-        if (OptionalArray(node, "actions") is { } actions)
-        {
-            foreach (var a in actions.Items!)
-            {
-                var action = BuildAction(map, a);
-                if (map.FindAction(action.Name, throwIfNotFound: false) is not null)
-                    throw Fault(a.Get("name")!, $"a second action named '{action.Name}' in map '{name}'");
-                map.Add(action);
-                actionNodes[action] = a;
-            }
-        }
+        if (OptionalArray(node, "actions") is { } actions) BuildActions(map, actions);
 
         var valueKinds = new Dictionary<InputAction, (bool IsVector, DescriptionNode At)>();
-        if (OptionalArray(node, "bindings") is { } bindings)
-        {
-            InputAction? compositeAction = null;
-            int compositeTop = -1;
-            CompositeKind compositeKind = CompositeKind.None;
-            DescriptionNode? compositeNode = null;
-            int compositeParts = 0;
-
-            foreach (var b in bindings.Items!)
-            {
-                RequireObject(b);
-                CheckProperties(b, BindingProperties);
-                RequireEmpty(b, "interactions", "bindings take no interactions of their own; give them to the action");
-                RequireEmpty(b, "processors", "processors are not supported");
-                string bindingName = OptionalString(b, "name") ?? "";
-                string path = RequireString(b, "path");
-                string groupText = OptionalString(b, "groups") ?? "";
-                CheckGroups(b, groupText, groups);
-                bool isComposite = OptionalBool(b, "isComposite");
-                bool isPart = OptionalBool(b, "isPartOfComposite");
-                if (isComposite && isPart) throw Fault(b, "a binding cannot be both a composite and a part of one");
-
-                if (!isPart)
-                {
-                    if (compositeNode is not null && compositeParts == 0) throw Fault(compositeNode, "the composite has no parts");
-                    compositeNode = null;
-                    compositeAction = null;
-                }
-
-                if (isPart)
-                {
-                    if (compositeAction is null) throw Fault(b, "a composite part must follow its composite binding (isComposite: true)");
-                    string? actionName = OptionalString(b, "action");
-                    if (!string.IsNullOrEmpty(actionName) && !string.Equals(actionName, compositeAction.Name, StringComparison.OrdinalIgnoreCase))
-                        throw Fault(b.Get("action")!, $"the part names action '{actionName}' but its composite drives '{compositeAction.Name}'");
-                    var part = ParsePart(b, bindingName, compositeKind);
-                    var control = ResolveControl(b, path);
-                    if (control.Kind == InputControlKind.Vector2)
-                        throw Fault(b.Get("path")!, $"a composite part needs a button or axis control; {control.Path} gives a Vector2");
-                    compositeAction.AddLeaf(compositeTop, control, part);
-                    var binding = new InputBinding(bindingName, OptionalId(b), path, groupText, compositeAction.Name, false, true, control);
-                    compositeAction.AddBinding(binding);
-                    map.Add(binding);
-                    compositeParts++;
-                    continue;
-                }
-
-                var target = RequireAction(map, b);
-                if (isComposite)
-                {
-                    compositeKind = ParseComposite(b, path);
-                    compositeAction = target;
-                    compositeTop = target.AddTop(compositeKind);
-                    compositeNode = b;
-                    compositeParts = 0;
-                    RecordValueKind(valueKinds, target, compositeKind == CompositeKind.Vector2D, b);
-                    var head = new InputBinding(bindingName, OptionalId(b), path, groupText, target.Name, true, false, null);
-                    target.AddBinding(head);
-                    map.Add(head);
-                }
-                else
-                {
-                    var control = ResolveControl(b, path);
-                    int top = target.AddTop(CompositeKind.None);
-                    target.AddLeaf(top, control, CompositePart.None);
-                    RecordValueKind(valueKinds, target, control.Kind == InputControlKind.Vector2, b);
-                    var binding = new InputBinding(bindingName, OptionalId(b), path, groupText, target.Name, false, false, control);
-                    target.AddBinding(binding);
-                    map.Add(binding);
-                }
-            }
-
-            if (compositeNode is not null && compositeParts == 0) throw Fault(compositeNode, "the composite has no parts");
-        }
+        if (OptionalArray(node, "bindings") is { } bindings) BuildBindings(map, bindings, groups, valueKinds);
 
         foreach (var (action, kind) in valueKinds) action.SetValueKind(kind.IsVector);
         return map;
+    }
+
+    private void BuildActions(InputActionMap map, DescriptionNode actions)
+    {
+        foreach (var a in actions.Items!)
+        {
+            var action = BuildAction(map, a);
+            if (map.FindAction(action.Name, throwIfNotFound: false) is not null)
+                throw Fault(a.Get("name")!, $"a second action named '{action.Name}' in map '{map.Name}'");
+            map.Add(action);
+        }
+    }
+
+    // Bindings come in order: a composite's parts follow its composite binding, up to the next binding that is not a part.
+    private void BuildBindings(InputActionMap map, DescriptionNode bindings, List<string> groups, Dictionary<InputAction, (bool IsVector, DescriptionNode At)> valueKinds)
+    {
+        InputAction? compositeAction = null;
+        int compositeTop = -1;
+        CompositeKind compositeKind = CompositeKind.None;
+        DescriptionNode? compositeNode = null;
+        int compositeParts = 0;
+
+        foreach (var b in bindings.Items!)
+        {
+            RequireObject(b);
+            CheckProperties(b, BindingProperties);
+            RequireEmpty(b, "interactions", "bindings take no interactions of their own; give them to the action");
+            RequireEmpty(b, "processors", "processors are not supported");
+            string bindingName = OptionalString(b, "name") ?? "";
+            string path = RequireString(b, "path");
+            string groupText = OptionalString(b, "groups") ?? "";
+            CheckGroups(b, groupText, groups);
+            bool isComposite = OptionalBool(b, "isComposite");
+            bool isPart = OptionalBool(b, "isPartOfComposite");
+            if (isComposite && isPart) throw Fault(b, "a binding cannot be both a composite and a part of one");
+
+            if (!isPart)
+            {
+                if (compositeNode is not null && compositeParts == 0) throw Fault(compositeNode, "the composite has no parts");
+                compositeNode = null;
+                compositeAction = null;
+            }
+
+            if (isPart)
+            {
+                if (compositeAction is null) throw Fault(b, "a composite part must follow its composite binding (isComposite: true)");
+                AddCompositePart(map, b, compositeAction, compositeTop, compositeKind, bindingName, path, groupText);
+                compositeParts++;
+                continue;
+            }
+
+            var target = RequireAction(map, b);
+            if (isComposite)
+            {
+                compositeKind = ParseComposite(b, path);
+                compositeAction = target;
+                compositeTop = target.AddTop(compositeKind);
+                compositeNode = b;
+                compositeParts = 0;
+                RecordValueKind(valueKinds, target, compositeKind == CompositeKind.Vector2D, b);
+                var head = new InputBinding(bindingName, OptionalId(b), path, groupText, target.Name, true, false, null);
+                target.AddBinding(head);
+                map.Add(head);
+            }
+            else
+            {
+                AddControlBinding(map, b, target, bindingName, path, groupText, valueKinds);
+            }
+        }
+
+        if (compositeNode is not null && compositeParts == 0) throw Fault(compositeNode, "the composite has no parts");
+    }
+
+    private void AddCompositePart(InputActionMap map, DescriptionNode b, InputAction compositeAction, int compositeTop, CompositeKind compositeKind,
+        string bindingName, string path, string groupText)
+    {
+        string? actionName = OptionalString(b, "action");
+        if (!string.IsNullOrEmpty(actionName) && !string.Equals(actionName, compositeAction.Name, StringComparison.OrdinalIgnoreCase))
+            throw Fault(b.Get("action")!, $"the part names action '{actionName}' but its composite drives '{compositeAction.Name}'");
+        var part = ParsePart(b, bindingName, compositeKind);
+        var control = ResolveControl(b, path);
+        if (control.Kind == InputControlKind.Vector2)
+            throw Fault(b.Get("path")!, $"a composite part needs a button or axis control; {control.Path} gives a Vector2");
+        compositeAction.AddLeaf(compositeTop, control, part);
+        var binding = new InputBinding(bindingName, OptionalId(b), path, groupText, compositeAction.Name, false, true, control);
+        compositeAction.AddBinding(binding);
+        map.Add(binding);
+    }
+
+    private void AddControlBinding(InputActionMap map, DescriptionNode b, InputAction target, string bindingName, string path, string groupText,
+        Dictionary<InputAction, (bool IsVector, DescriptionNode At)> valueKinds)
+    {
+        var control = ResolveControl(b, path);
+        int top = target.AddTop(CompositeKind.None);
+        target.AddLeaf(top, control, CompositePart.None);
+        RecordValueKind(valueKinds, target, control.Kind == InputControlKind.Vector2, b);
+        var binding = new InputBinding(bindingName, OptionalId(b), path, groupText, target.Name, false, false, control);
+        target.AddBinding(binding);
+        map.Add(binding);
     }
 
     private InputAction BuildAction(InputActionMap map, DescriptionNode node)

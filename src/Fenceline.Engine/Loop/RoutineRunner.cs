@@ -19,9 +19,6 @@ internal sealed class RoutineRunner : EngineModule
     /// <summary>Before the tween system, so that a tween a routine starts moves in the same frame.</summary>
     public override int Order => -100;
 
-    /// <summary>Routines waiting in either list (ended ones not yet swept out included).</summary>
-    public int WaitingCount => _frameWaiters.Count + _stepWaiters.Count;
-
     public Routine Start(Behaviour owner, IEnumerator<Wait> body)
     {
         var routine = new Routine(owner, body);

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Fenceline.Engine;
 
 /// <summary>A linear RGBA colour with components from 0 to 1.</summary>
@@ -17,8 +15,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color Blue => new(0, 0, 1);
 
-    public static Color Yellow => new(1, 0.92f, 0.016f);
-
     public static Color Gray => new(0.5f, 0.5f, 0.5f);
 
     public Color WithAlpha(float alpha) => this with { A = alpha };
@@ -28,16 +24,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     {
         t = Math.Clamp(t, 0f, 1f);
         return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
-    }
-
-    /// <summary>"#RRGGBB" or "#RRGGBBAA" (the leading # may be left out).</summary>
-    public static Color FromHex(string hex)
-    {
-        var s = hex.StartsWith('#') ? hex[1..] : hex;
-        if (s.Length != 6 && s.Length != 8) throw new FormatException($"'{hex}' is not a #RRGGBB or #RRGGBBAA colour");
-        uint v = uint.Parse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-        if (s.Length == 6) v = (v << 8) | 0xFF;
-        return new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
     }
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);

@@ -55,9 +55,6 @@ public sealed class ParticleSystem : Component
 
     public int ParticleCount => _count;
 
-    /// <summary>Seconds into the current cycle.</summary>
-    public float CycleTime => _time;
-
     /// <summary>The live particles (world positions, sizes, colours).</summary>
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
 

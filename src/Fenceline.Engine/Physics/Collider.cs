@@ -65,28 +65,6 @@ public abstract class Collider : Behaviour
         return false;
     }
 
-    /// <summary>The nearest point of the shape to <paramref name="point"/> (the point itself when inside).</summary>
-    public Vector3 ClosestPoint(Vector3 point)
-    {
-        var s = ComputeWorldShape();
-        switch (s.Kind)
-        {
-            case ShapeKind.Box:
-                var rel = point - s.Center;
-                float x = Math.Clamp(Vector3.Dot(rel, s.AxisX), -s.HalfExtents.X, s.HalfExtents.X);
-                float y = Math.Clamp(Vector3.Dot(rel, s.AxisY), -s.HalfExtents.Y, s.HalfExtents.Y);
-                float z = Math.Clamp(Vector3.Dot(rel, s.AxisZ), -s.HalfExtents.Z, s.HalfExtents.Z);
-                return s.Center + s.AxisX * x + s.AxisY * y + s.AxisZ * z;
-            case ShapeKind.Sphere:
-                return TowardCentre(point, s.Center, s.Radius);
-            default:
-                var seg = s.P1 - s.P0;
-                float len2 = seg.LengthSquared();
-                float t = len2 > 0 ? Math.Clamp(Vector3.Dot(point - s.P0, seg) / len2, 0f, 1f) : 0f;
-                return TowardCentre(point, s.P0 + seg * t, s.Radius);
-        }
-    }
-
     /// <summary>The shape in world space from the transform's current world pose.</summary>
     internal WorldShape ComputeWorldShape()
     {
@@ -121,13 +99,6 @@ public abstract class Collider : Behaviour
     protected override void OnEnable() => PhysicsWorld.Of(Engine.Require()).Add(this);
 
     protected override void OnDisable() => World?.Remove(this);
-
-    private static Vector3 TowardCentre(Vector3 point, Vector3 centre, float radius)
-    {
-        var d = point - centre;
-        float len = d.Length();
-        return len <= radius ? point : centre + d * (radius / len);
-    }
 
     private protected static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 }

@@ -327,22 +327,6 @@ internal static class ShapeMath
         return f1 <= r2 || f2 <= r2;
     }
 
-    /// <summary>Squared distance from a point to a sphere, box or capsule (0 inside).</summary>
-    public static float PointShapeDistanceSquared(Vector3 p, in WorldShape s)
-    {
-        switch (s.Kind)
-        {
-            case ShapeKind.Box:
-                return PointBoxDistanceSquared(p, s);
-            case ShapeKind.Sphere:
-                float ds = MathF.Max(0, Vector3.Distance(p, s.Center) - s.Radius);
-                return ds * ds;
-            default:
-                float dc = MathF.Max(0, MathF.Sqrt(PointSegmentDistanceSquared(p, s.P0, s.P1)) - s.Radius);
-                return dc * dc;
-        }
-    }
-
     public static float PointSegmentDistanceSquared(Vector3 p, Vector3 a, Vector3 b)
     {
         var ab = b - a;

@@ -18,8 +18,6 @@ public sealed class RuntimeConfig
 
     internal IReadOnlyDictionary<string, JsonElement> Values => _values;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
-
     public float GetFloat(string key, float defaultValue = 0f) =>
         TryGet(key, JsonValueKind.Number, "a number", out var e) && e.TryGetSingle(out var v) && float.IsFinite(v) ? v : defaultValue;
 

@@ -22,12 +22,6 @@ public sealed class FigureRenderer : Component
     /// <summary>The part's own colour, before the figure's tint.</summary>
     public Color GetPartColor(int index) => _partColors[index];
 
-    public void SetPartColor(int index, Color color)
-    {
-        _partColors[index] = color;
-        _parts[index].Tint = color * _tint;
-    }
-
     /// <summary>The material of every part; setting it swaps them all.</summary>
     public Material SharedMaterial
     {

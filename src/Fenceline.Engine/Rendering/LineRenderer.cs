@@ -107,13 +107,6 @@ public sealed class LineRenderer : Renderer
         return _positions[index];
     }
 
-    public void SetPosition(int index, Vector3 position)
-    {
-        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), index, $"The line has {_count} points");
-        _positions[index] = position;
-        Version++;
-    }
-
     /// <summary>Replaces every point; the count becomes the number given (an array converts implicitly).</summary>
     public void SetPositions(ReadOnlySpan<Vector3> positions)
     {
@@ -121,14 +114,6 @@ public sealed class LineRenderer : Renderer
         positions.CopyTo(_positions);
         _count = positions.Length;
         Version++;
-    }
-
-    /// <summary>Copies the points into <paramref name="destination"/>; returns how many were copied.</summary>
-    public int GetPositions(Span<Vector3> destination)
-    {
-        int n = Math.Min(destination.Length, _count);
-        _positions.AsSpan(0, n).CopyTo(destination);
-        return n;
     }
 
     /// <summary>Point <paramref name="index"/> in world space, whichever space the points are kept in.</summary>

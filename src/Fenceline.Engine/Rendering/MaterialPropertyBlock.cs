@@ -19,7 +19,5 @@ public sealed class MaterialPropertyBlock
 
     public bool HasColor(string name) => Colors.Contains(name);
 
-    public bool TryGetColor(string name, out Color value) => Colors.TryGet(name, out value);
-
     public void Clear() => Colors.Clear();
 }

@@ -114,12 +114,6 @@ public sealed class Transform : Component
         }
     }
 
-    public Vector3 EulerAngles
-    {
-        get => MathUtil.ToEulerDegrees(Rotation);
-        set => Rotation = MathUtil.FromEulerDegrees(value);
-    }
-
     /// <summary>World scale as the product of the scales up the chain (exact while rotations keep axes aligned).</summary>
     public Vector3 LossyScale
     {

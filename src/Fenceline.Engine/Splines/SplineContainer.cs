@@ -86,16 +86,6 @@ public sealed class SplineContainer : Component
         }
     }
 
-    /// <summary>Number of spans between knots: knots - 1 when open, knots when closed (none below two knots).</summary>
-    public int SpanCount
-    {
-        get
-        {
-            EnsureBuilt();
-            return _spanCount;
-        }
-    }
-
     /// <summary>Length along the curve in world units (scale included).</summary>
     public float Length
     {
@@ -105,8 +95,6 @@ public sealed class SplineContainer : Component
             return _length;
         }
     }
-
-    public Vector3 GetKnot(int index) => _knots[index];
 
     public void SetKnot(int index, Vector3 position)
     {
@@ -120,28 +108,9 @@ public sealed class SplineContainer : Component
         Invalidate();
     }
 
-    public void InsertKnot(int index, Vector3 position)
-    {
-        _knots.Insert(index, position);
-        Invalidate();
-    }
-
     public void RemoveKnotAt(int index)
     {
         _knots.RemoveAt(index);
-        Invalidate();
-    }
-
-    public void ClearKnots()
-    {
-        _knots.Clear();
-        Invalidate();
-    }
-
-    public void SetKnots(ReadOnlySpan<Vector3> positions)
-    {
-        _knots.Clear();
-        foreach (var p in positions) _knots.Add(p);
         Invalidate();
     }
 

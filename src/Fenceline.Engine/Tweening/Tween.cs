@@ -36,9 +36,6 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Length of one pass in seconds (a sequence: its whole length).</summary>
     public float Duration => State?.LegDuration ?? 0f;
 
-    /// <summary>Passes played to their end so far.</summary>
-    public int CompletedLoops => State is { } s ? (int)Math.Min(int.MaxValue, s.Completed ? Math.Max(1, s.Loops) : s.Leg) : 0;
-
     public object? Target => State?.Target;
 
     internal TweenState? State => _state is not null && _state.Version == _version && !_state.Killed ? _state : null;

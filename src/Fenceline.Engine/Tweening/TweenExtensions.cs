@@ -94,12 +94,6 @@ public static class TweenExtensions
     public static Tween TweenAnchorPos(this RectTransform rect, Vector2 end, float duration) =>
         Tween.Make(TweenKind.AnchorPos, rect, duration, new Vector3(end, 0f), AxisX | AxisY);
 
-    public static Tween TweenAnchorPosX(this RectTransform rect, float end, float duration) =>
-        Tween.Make(TweenKind.AnchorPos, rect, duration, new Vector3(end, 0f, 0f), AxisX);
-
-    public static Tween TweenAnchorPosY(this RectTransform rect, float end, float duration) =>
-        Tween.Make(TweenKind.AnchorPos, rect, duration, new Vector3(0f, end, 0f), AxisY);
-
     /// <summary>The alpha of an image's or a text's colour.</summary>
     public static Tween TweenFade(this Graphic graphic, float endAlpha, float duration)
     {

@@ -10,9 +10,6 @@ public sealed class FeedbackPlayer : Behaviour
 {
     private readonly List<Feedback> _feedbacks = new(2);
 
-    /// <summary>The sequence, in playing order.</summary>
-    public IReadOnlyList<Feedback> Feedbacks => _feedbacks;
-
     /// <summary>True while any feedback is waiting for its delay or still showing.</summary>
     public bool IsPlaying
     {

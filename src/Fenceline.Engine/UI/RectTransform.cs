@@ -110,17 +110,6 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>The rectangle in its own space: origin at the pivot, y down.</summary>
-    public UiRect LocalRect
-    {
-        get
-        {
-            var size = Size;
-            var min = -Pivot * size;
-            return new UiRect(min.X, min.Y, size.X, size.Y);
-        }
-    }
-
     /// <summary>The rectangle on the screen in pixels (top-left origin, y down), after every scale above it.</summary>
     public UiRect ScreenRect
     {

@@ -155,8 +155,6 @@ public sealed class SpritePixels
     public void FillRect(float x, float y, float width, float height, Color color) =>
         FillPolygon([new(x, y), new(x + width, y), new(x + width, y + height), new(x, y + height)], color);
 
-    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => FillPolygon([a, b, c], color);
-
     /// <summary>A regular polygon: <paramref name="sides"/> corners on a circle, the first at <paramref name="startDegrees"/> (0 = right, turning clockwise on the picture).</summary>
     public void FillRegular(Vector2 center, float radius, int sides, Color color, float startDegrees = -90f) =>
         FillPolygon(Regular(center, radius, radius, sides, startDegrees), color);

@@ -1,4 +1,5 @@
 using Fenceline.Engine;
+using static Fenceline.Engine.AudioSynth;
 
 namespace Fenceline.Game;
 
@@ -10,8 +11,6 @@ namespace Fenceline.Game;
 /// </summary>
 internal static class BiomeSynth
 {
-    private const int SampleRate = AudioSynth.SampleRate;
-
     /// <summary>The voice a biome's phrases are played in: a function of time into the note and the note's pitch.</summary>
     private delegate float Voice(float t, float freq);
 
@@ -20,7 +19,7 @@ internal static class BiomeSynth
     private static readonly Voice Reed = static (t, f) => Attack(t, 0.02f) * (Sine(t, f) + 0.45f * Sine(t, 3 * f) + 0.2f * Sine(t, 5 * f)) / 1.65f;
     private static readonly Voice Bell = static (t, f) => Attack(t, 0.002f) * Decay(t, 0.35f) * (Sine(t, f) + 0.4f * Sine(t, 2.76f * f) + 0.2f * Sine(t, 5.4f * f)) / 1.6f;
 
-    public static AudioClip MusicDesert(float seconds = 8f) => Make("MusicDesert", seconds, 21, static (t, len, noise) =>
+    public static AudioClip MusicDesert(float seconds = 8f) => Render("MusicDesert", seconds, 21, static (t, len, noise) =>
     {
         // A plucked figure over a low drone, a hand drum on every beat and a softer one between.
         ReadOnlySpan<float> figure = [146.83f, 155.56f, 185f, 196f, 220f, 196f, 185f, 155.56f];
@@ -31,12 +30,12 @@ internal static class BiomeSynth
         float drone = 0.3f * (Sine(t, 73.42f) + 0.5f * Sine(t, 110f)) * Fade(t, len, 0.05f);
         float beat = len / 16;
         float inBeat = t % beat;
-        float drum = Decay(inBeat, 0.03f) * (0.7f * Sine(t, 90f - 40f * inBeat / beat) + 0.4f * noise.Next());
-        float halfDrum = inBeat > beat / 2 ? 0.35f * Decay(inBeat - beat / 2, 0.02f) * noise.Next() : 0f;
+        float drum = Decay(inBeat, 0.03f) * (0.7f * Sine(t, 90f - 40f * inBeat / beat) + 0.4f * noise.Noise());
+        float halfDrum = inBeat > beat / 2 ? 0.35f * Decay(inBeat - beat / 2, 0.02f) * noise.Noise() : 0f;
         return 0.45f * pluck + drone + 0.35f * drum + 0.2f * halfDrum;
     });
 
-    public static AudioClip MusicSnow(float seconds = 8f) => Make("MusicSnow", seconds, 22, static (t, len, noise) =>
+    public static AudioClip MusicSnow(float seconds = 8f) => Render("MusicSnow", seconds, 22, static (t, len, noise) =>
     {
         // Slow open fifths that swell and fade with each bar, a bell at each bar's start and a breath of wind.
         ReadOnlySpan<float> roots = [61.74f, 55f, 49f, 55f];
@@ -47,7 +46,7 @@ internal static class BiomeSynth
         float swell = MathF.Sin(MathF.PI * inBar / bar);
         float pad = swell * (Sine(t, root * 2) + 0.7f * Sine(t, root * 3) + 0.4f * Sine(t, root * 4));
         float bell = Decay(inBar, 0.5f) * (Sine(t, root * 8) + 0.3f * Sine(t, root * 8 * 2.76f));
-        float wind = 0.06f * noise.Next() * (0.6f + 0.4f * MathF.Sin(2 * MathF.PI * t / len));
+        float wind = 0.06f * noise.Noise() * (0.6f + 0.4f * MathF.Sin(2 * MathF.PI * t / len));
         return 0.3f * pad + 0.2f * bell + wind;
     });
 
@@ -76,7 +75,7 @@ internal static class BiomeSynth
     private static AudioClip Phrase(string name, Voice voice, float noteSeconds, float[] notes)
     {
         float seconds = noteSeconds * (notes.Length + 1);
-        return Make(name, seconds, 30, (t, len, _) =>
+        return Render(name, seconds, 30, (t, len, _) =>
         {
             int index = Math.Min(notes.Length - 1, (int)(t / noteSeconds));
             float start = index * noteSeconds;
@@ -88,32 +87,8 @@ internal static class BiomeSynth
         });
     }
 
-    private static AudioClip Make(string name, float seconds, ulong seed, Func<float, float, RandomSource, float> wave)
-    {
-        int count = Math.Max(1, (int)(Math.Max(0f, seconds) * SampleRate));
-        float len = count / (float)SampleRate;
-        var noise = new RandomSource(seed);
-        var samples = new float[count];
-        for (int i = 0; i < count; i++)
-        {
-            float t = i / (float)SampleRate;
-            float tail = Math.Clamp((len - t) / 0.004f, 0f, 1f);
-            samples[i] = Math.Clamp(wave(t, len, noise) * tail, -1f, 1f);
-        }
-
-        return AudioClip.FromFloats(name, samples, SampleRate);
-    }
-
     private static float Pluck(float t, float f) => Sine(t, f) + 0.5f * Sine(t, 2 * f) + 0.25f * Sine(t, 3 * f);
-
-    private static float Sine(float t, float freq) => MathF.Sin(2 * MathF.PI * freq * t);
-
-    private static float Decay(float t, float halfLife) => MathF.Pow(0.5f, t / halfLife);
-
-    private static float Attack(float t, float seconds) => t >= seconds ? 1f : t / seconds;
 
     /// <summary>Rises from nothing at the start and falls to nothing at the end, so the loop closes without a click.</summary>
     private static float Fade(float t, float len, float seconds) => Math.Clamp(Math.Min(t, len - t) / seconds, 0f, 1f);
-
-    private static float Next(this RandomSource random) => random.NextFloat() * 2 - 1;
 }

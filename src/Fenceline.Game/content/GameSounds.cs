@@ -32,7 +32,7 @@ public static class GameSounds
     // of music, then the biomes' calls, then the short sounds.
     private static readonly (string Name, Func<AudioClip> Make)[] Catalogue =
     [
-        (Music, () => AudioSynth.MusicLoop()),
+        (Music, () => GameSynth.MusicLoop()),
         (MusicDesert, () => BiomeSynth.MusicDesert()),
         (MusicSnow, () => BiomeSynth.MusicSnow()),
         (FightStartGrassland, () => BiomeSynth.FightStart(Biome.Grassland)),
@@ -44,11 +44,11 @@ public static class GameSounds
         (FightStartSnow, () => BiomeSynth.FightStart(Biome.Snow)),
         (LevelWonSnow, () => BiomeSynth.LevelWon(Biome.Snow)),
         (LevelLostSnow, () => BiomeSynth.LevelLost(Biome.Snow)),
-        (Click, () => AudioSynth.Click()),
-        (Pop, () => AudioSynth.Pop()),
-        (RifleCrack, () => AudioSynth.RifleCrack()),
-        (CannonThump, () => AudioSynth.CannonThump()),
-        (Crunch, () => AudioSynth.Crunch()),
+        (Click, () => GameSynth.Click()),
+        (Pop, () => GameSynth.Pop()),
+        (RifleCrack, () => GameSynth.RifleCrack()),
+        (CannonThump, () => GameSynth.CannonThump()),
+        (Crunch, () => GameSynth.Crunch()),
     ];
 
     private static readonly Dictionary<string, Func<AudioClip>> Recipes = Catalogue.ToDictionary(c => c.Name, c => c.Make, StringComparer.Ordinal);

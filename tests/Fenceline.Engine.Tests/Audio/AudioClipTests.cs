@@ -73,41 +73,41 @@ public sealed class AudioClipTests
     [Fact]
     public void A_wav_file_on_disk_loads_by_path()
     {
+        static AudioClip Beep() => AudioSynth.Render("Beep", 0.12f, 2, static (t, _, _) => AudioSynth.Decay(t, 0.04f) * AudioSynth.Sine(t, 900));
         using var game = new GameHarness();
         var path = Path.Combine(game.DataDirectory, "pop.wav");
-        File.WriteAllBytes(path, AudioSynth.Pop().ToWav());
+        File.WriteAllBytes(path, Beep().ToWav());
 
         var clip = AudioClip.LoadWav(path);
 
         Assert.NotNull(clip);
         Assert.Equal("pop", clip!.Name);
-        Assert.Equal(AudioSynth.Pop().Samples.ToArray(), clip.Samples.ToArray());
+        Assert.Equal(Beep().Samples.ToArray(), clip.Samples.ToArray());
     }
 
-    public static TheoryData<string, Func<AudioClip>, float> Sounds => new()
+    [Fact]
+    public void A_rendered_sound_has_its_length_repeats_exactly_and_fades_out_on_its_last_samples()
     {
-        { "click", () => AudioSynth.Click(), 0.03f },
-        { "pop", () => AudioSynth.Pop(), 0.12f },
-        { "rifle crack", () => AudioSynth.RifleCrack(), 0.25f },
-        { "cannon thump", () => AudioSynth.CannonThump(), 0.6f },
-        { "crunch", () => AudioSynth.Crunch(), 0.2f },
-        { "music loop", () => AudioSynth.MusicLoop(2f), 2f },
-    };
+        static AudioClip Hum() => AudioSynth.Render("hum", 0.1f, 7, static (t, _, noise) => 0.5f * AudioSynth.Sine(t, 220) + 0.5f * noise.Noise());
 
-    [Theory]
-    [MemberData(nameof(Sounds))]
-    public void Generated_sounds_have_their_length_are_audible_and_repeat_exactly(string because, Func<AudioClip> make, float seconds)
-    {
-        var clip = make();
-        var again = make();
+        var clip = Hum();
 
-        Assert.True(MathF.Abs(clip.Length - seconds) < 1e-3f, because);
+        Assert.Equal("hum", clip.Name);
+        Assert.Equal(4410, clip.Samples.Length);
+        Assert.Equal(clip.Samples.ToArray(), Hum().Samples.ToArray());
         int peak = 0;
-        foreach (short s in clip.Samples) peak = Math.Max(peak, Math.Abs((int)s));
-        Assert.True(peak > 3000, $"{because}: peak {peak}");
-        Assert.Equal(clip.Samples.ToArray(), again.Samples.ToArray());
+        foreach (short s in clip.Samples[..^200]) peak = Math.Max(peak, Math.Abs((int)s));
+        Assert.True(peak > short.MaxValue / 2, $"peak {peak}");
+        Assert.True(Math.Abs((int)clip.Samples[^1]) < 200, $"ends on {clip.Samples[^1]}");
+    }
 
-        // Every sound fades out, so stopping or looping it does not click.
-        Assert.True(Math.Abs((int)clip.Samples[^1]) < 200, $"{because}: ends on {clip.Samples[^1]}");
+    [Fact]
+    public void A_rendered_sound_is_clamped_and_lasts_at_least_one_sample()
+    {
+        var loud = AudioSynth.Render("loud", 0.01f, 1, static (_, _, _) => 4f);
+        var none = AudioSynth.Render("none", -1f, 1, static (_, _, _) => 0f);
+
+        Assert.Equal(short.MaxValue, loud.Samples[0]);
+        Assert.Equal(1, none.Samples.Length);
     }
 }

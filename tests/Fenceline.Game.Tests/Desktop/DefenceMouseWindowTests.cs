@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Fenceline.Desktop;
-using Fenceline.Engine;
 using Fenceline.Engine.Testing;
+using Fenceline.Engine;
+using Fenceline.Game.Tests.Battlefield;
 
 namespace Fenceline.Game.Tests.Desktop;
 
@@ -70,13 +71,13 @@ public class DefenceMouseWindowTests
         {
             foreach (var step in new[] { "Step02", "Step03", "Step04" }) SaveData.Save(step, 1);
         });
-        h.Start([CoreScene.WithGate(false), Level01Scene.Definition], FencelineGame.Assembly);
+        h.Start([CoreScene.WithGate(false), LevelScenes.Definitions[0]], FencelineGame.Assembly);
         GameInstaller? installer = null;
         Assert.True(h.RunUntil(() => (installer = GameObject.FindAnyObjectByType<GameInstaller>()) is not null && Camera.Main is not null, 600));
         h.Frames(5);
         var camera = Camera.Main!;
         Vector2 Screen(Vector3 world) => new(camera.WorldToScreenPoint(world).X, camera.WorldToScreenPoint(world).Y);
-        var spike = installer!.ListPlatformSticks.First(s => s.Tower is null);
+        var spike = TrapRig.FirstLevelSpot(installer!.ListPlatformSticks, TrapKind.SpikePlatform);
         return new Points(Screen(new Vector3(-6.5f, 0f, -8f)), Screen(new Vector3(6.5f, 0f, -8f)), Screen(spike.Transform.Position + new Vector3(0f, 0.3f, 0f)));
     }
 

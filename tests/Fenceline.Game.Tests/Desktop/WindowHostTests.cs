@@ -30,7 +30,7 @@ public class WindowHostTests
         else Assert.Contains("No sound device could be opened; the game runs silent", result.Error, StringComparison.Ordinal);
         Assert.True(File.Exists(shot), "No screenshot at " + shot);
 
-        var picture = Picture.Load(shot);
+        var picture = Shot.Load(shot);
         Assert.True(picture.Height > picture.Width, $"The window is not portrait: {picture.Width}x{picture.Height}");
         Assert.InRange(picture.Width / (double)picture.Height, 9 / 16.0 - 0.02, 9 / 16.0 + 0.02);
         // Not blank and not one colour: lit, shaded primitives give many colours, and most of
@@ -60,7 +60,7 @@ public class WindowHostTests
             Limit);
 
         AssertRanCleanly(result, frames: 40);
-        var picture = Picture.Load(shot);
+        var picture = Shot.Load(shot);
         Assert.True(picture.DistinctColors >= 10, $"Only {picture.DistinctColors} colours: nothing was drawn");
         Assert.True(picture.LargestColorFraction < 0.9, $"One colour covers {picture.LargestColorFraction:P0} of the first screen");
     }
@@ -85,7 +85,7 @@ public class WindowHostTests
             Limit);
 
         AssertRanCleanly(result, frames: 240);
-        var picture = Picture.Load(shot);
+        var picture = Shot.Load(shot);
         // The gameplay camera looks down the field: the olive ground fills most of the view, the sky
         // the top, and the gold coin icon of the in-game display sits in the top-right corner.
         Assert.InRange(picture.FractionWhere(c => c.G > c.R && c.G > c.B && c.G is > 70 and < 120), 0.4, 0.95);
@@ -132,38 +132,5 @@ public class WindowHostTests
         Assert.DoesNotContain("Failed to compile", result.Error, StringComparison.Ordinal);
         Assert.DoesNotContain("Failed to link", result.Error, StringComparison.Ordinal);
         Assert.DoesNotContain("did not compile", result.Error, StringComparison.Ordinal);
-    }
-
-    /// <summary>A PNG read back through raylib's image loader (CPU only, no window needed).</summary>
-    private sealed class Picture
-    {
-        private readonly Color[] _pixels;
-
-        private Picture(int width, int height, Color[] pixels)
-        {
-            Width = width;
-            Height = height;
-            _pixels = pixels;
-        }
-
-        public int Width { get; }
-
-        public int Height { get; }
-
-        public int DistinctColors => _pixels.Select(Rgb).Distinct().Count();
-
-        public double LargestColorFraction => _pixels.GroupBy(Rgb).Max(g => g.Count()) / (double)_pixels.Length;
-
-        public static Picture Load(string path)
-        {
-            var (width, height, pixels) = WindowKit.LoadShot(path);
-            return new Picture(width, height, pixels);
-        }
-
-        private static int Rgb(Color c) => (c.R << 16) | (c.G << 8) | c.B;
-
-        public double FractionOf(Color color) => FractionWhere(c => c.R == color.R && c.G == color.G && c.B == color.B);
-
-        public double FractionWhere(Func<Color, bool> test) => _pixels.Count(test) / (double)_pixels.Length;
     }
 }

@@ -27,7 +27,7 @@ public class WorldUiWindowTests
 
         var picture = Shot.Load(shot);
         int w = picture.Width, h = picture.Height;
-        Assert.True(picture.DistinctColors(0, 0, w, h) >= 150, $"Only {picture.DistinctColors(0, 0, w, h)} colours: the scene was not drawn");
+        Assert.True(picture.DistinctColorsIn(0, 0, w, h) >= 150, $"Only {picture.DistinctColorsIn(0, 0, w, h)} colours: the scene was not drawn");
 
         // The field above the picture sheet: white count texts on their dark panels, the green
         // health bar, the gold floating text, the red empty-ammunition sign and orange particles.
@@ -40,54 +40,9 @@ public class WorldUiWindowTests
         Assert.True(picture.Count(0, 0, w, field, c => c.R > 200 && c.G is > 80 and < 200 && c.B < 90) > 100, "No particles");
 
         // The sheet: every picture in its own colours, none drawn as a flat rectangle.
-        Assert.True(picture.DistinctColors(0, field, w, h - field) >= 200, "The picture sheet is nearly flat");
+        Assert.True(picture.DistinctColorsIn(0, field, w, h - field) >= 200, "The picture sheet is nearly flat");
         Assert.True(picture.Count(0, field, w, h - field, c => c.R > 230 && c.G is > 170 and < 215 && c.B < 80) > 200, "No gold coin");
         Assert.True(picture.Count(0, field, w, h - field, c => c.B > 200 && c.R < 110) > 200, "No blue button or cuff");
         Assert.True(picture.Count(0, field, w, h - field, c => c.R > 120 && c.B > 180 && c.G < 120) > 100, "No music icon");
-    }
-
-    /// <summary>A PNG read back through raylib's image loader (CPU only).</summary>
-    private sealed class Shot
-    {
-        private readonly Color[] _pixels;
-
-        private Shot(int width, int height, Color[] pixels)
-        {
-            Width = width;
-            Height = height;
-            _pixels = pixels;
-        }
-
-        public int Width { get; }
-
-        public int Height { get; }
-
-        public static Shot Load(string path)
-        {
-            var (width, height, pixels) = WindowKit.LoadShot(path);
-            return new Shot(width, height, pixels);
-        }
-
-        public int Count(int x0, int y0, int width, int height, Func<Color, bool> test)
-        {
-            int n = 0;
-            foreach (var c in Region(x0, y0, width, height))
-            {
-                if (test(c)) n++;
-            }
-
-            return n;
-        }
-
-        public int DistinctColors(int x0, int y0, int width, int height) =>
-            Region(x0, y0, width, height).Select(c => (c.R << 16) | (c.G << 8) | c.B).Distinct().Count();
-
-        private IEnumerable<Color> Region(int x0, int y0, int width, int height)
-        {
-            for (int y = Math.Max(0, y0); y < Math.Min(Height, y0 + height); y++)
-            {
-                for (int x = Math.Max(0, x0); x < Math.Min(Width, x0 + width); x++) yield return _pixels[y * Width + x];
-            }
-        }
     }
 }

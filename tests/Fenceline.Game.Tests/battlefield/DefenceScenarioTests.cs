@@ -28,7 +28,7 @@ public sealed class DefenceScenarioTests
         var traps = ui.TrapManagerComponent;
         var waves = level.Installer.ZombieWaveManager;
         var spots = level.Installer.ListPlatformSticks;
-        var spike = spots.First(s => s.Tower is null);
+        var spike = TrapRig.FirstLevelSpot(spots, TrapKind.SpikePlatform);
         var towerSpot = spots.First(s => s.Tower is not null);
         var spikes = spike.GeneralTrap!.GetComponent<PlatformStick>()!;
         var tower = towerSpot.Tower!;

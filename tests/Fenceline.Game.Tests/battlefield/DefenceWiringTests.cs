@@ -47,8 +47,16 @@ public sealed class DefenceWiringTests
         // Both kinds of trap are on the field, in front of the base, each spot with its pay dot and label.
         var spots = installer.ListPlatformSticks;
         Assert.True(spots.Length >= 6);
-        Assert.Contains(spots.Take(3), s => s.Tower is null);
-        Assert.Contains(spots.Take(3), s => s.Tower is not null);
+        var kinds = TrapRig.FirstLevelKinds();
+        Assert.Equal(kinds.Length, spots.Length);
+        Assert.Contains(TrapKind.SpikePlatform, kinds.Take(3));
+        Assert.Contains(TrapKind.GunTower, kinds.Take(3));
+        for (int i = 0; i < spots.Length; i++)
+        {
+            Assert.Equal(kinds[i] == TrapKind.GunTower, spots[i].Tower is not null);
+            Assert.Equal(kinds[i] == TrapKind.SpikePlatform, spots[i].GeneralTrap!.GetComponent<PlatformStick>() is not null);
+        }
+
         Assert.All(spots, s =>
         {
             Assert.Equal(GameLayers.TrapSpot, s.GameObject.Layer);

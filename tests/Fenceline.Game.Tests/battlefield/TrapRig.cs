@@ -11,4 +11,15 @@ internal static class TrapRig
         var parent = rig.Root.Transform;
         return TrapSpotContent.Build(parent, new TrapSpotPlacement(at, kind), index);
     }
+
+    /// <summary>The kind of each of the first level's trap spots, in the order its description places them (and the installer lists them).</summary>
+    public static TrapKind[] FirstLevelKinds() => [.. Level01Scene.Layout.Defences.TrapSpots.Select(p => p.Kind)];
+
+    /// <summary>The first of the first level's <paramref name="spots"/> that its description gives a trap of <paramref name="kind"/>.</summary>
+    public static TrapUnit FirstLevelSpot(IReadOnlyList<TrapUnit> spots, TrapKind kind)
+    {
+        var kinds = FirstLevelKinds();
+        Assert.Equal(kinds.Length, spots.Count);
+        return spots[Array.IndexOf(kinds, kind)];
+    }
 }

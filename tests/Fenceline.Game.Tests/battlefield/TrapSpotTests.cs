@@ -27,6 +27,17 @@ public sealed class TrapSpotTests
 
     private static void TapSpot(DefenceRig rig, TrapUnit spot) => rig.Input.Tap(rig.ScreenOf(spot.Transform.Position + new Vector3(0f, 0.3f, 0f)));
 
+    [Fact]
+    public void A_spot_of_a_kind_the_game_has_no_trap_for_is_refused_by_name()
+    {
+        using var h = new Engine.Testing.GameHarness();
+        var parent = new GameObject("Spots").Transform;
+
+        var refusal = Assert.Throws<ArgumentOutOfRangeException>(() => TrapSpotContent.Build(parent, new TrapSpotPlacement(Vector3.Zero, (TrapKind)2), 0));
+
+        Assert.Contains("'2'", refusal.Message);
+    }
+
     public static TheoryData<string, int, int[], bool[], string> Purchases => new()
     {
         // name, budget, spots tapped in order, sold afterwards, every label

@@ -48,7 +48,7 @@ public sealed class FirstLevelScenarioTests
             Assert.Equal(Level01Scene.Layout.Cameras.GameplayPosition, authored);
         });
 
-        scenario.Step("Setup showed the lobby placeholder", () =>
+        scenario.Step("in its loading frame the level showed the lobby window, then entered Setup", () =>
         {
             var opening = launch.Journal.Where(n => n.Frame == level.LoadedInFrame).Select(n => n.Text).ToArray();
             Assert.Equal(new[] { "shown LobbyWindow", "state Setup" }, opening.Skip(1).Take(2).ToArray());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fenceline.Engine;
+using Fenceline.Game.Tests.Battlefield;
 using Fenceline.Game.Tests.Level;
 
 namespace Fenceline.Game.Tests.Ui;
@@ -91,7 +92,7 @@ public sealed class LobbyWindowTests
         Assert.Equal($"{left}", lobby.HandCount.Content);
 
         // A purchase: every spot's label shows the purchases left; the lobby's labels follow the fence count alone.
-        var spike = spots.First(s => s.Tower is null);
+        var spike = TrapRig.FirstLevelSpot(spots, TrapKind.SpikePlatform);
         launch.Input.Tap(Screen(spike.Transform.Position + new Vector3(0f, 0.3f, 0f)), heldFrames: 2);
         launch.Input.Frames(3);
         Assert.True(spike.Sold);

@@ -26,7 +26,12 @@ public static class TrapSpotContent
 
         var label = Label(root);
         Tower? tower = null;
-        var trap = placement.Kind == TrapKind.GunTower ? GunTower(root, out tower) : SpikePlatform(root);
+        var trap = placement.Kind switch
+        {
+            TrapKind.SpikePlatform => SpikePlatform(root),
+            TrapKind.GunTower => GunTower(root, out tower),
+            _ => throw new ArgumentOutOfRangeException(nameof(placement), placement.Kind, $"There is no trap of kind '{placement.Kind}' to build."),
+        };
         trap.SetActive(false);
 
         return root.AddComponent(new TrapUnit

@@ -11,5 +11,5 @@ public static class LevelScenes
     public static IReadOnlyList<string> Names { get; } = ["Level01", "Level02", "Level03", "Level04", "Level05", "Level06"];
 
     public static IReadOnlyList<SceneDefinition> Definitions { get; } =
-        Names.Select(n => n == Level01Scene.Name ? Level01Scene.Definition : LevelSceneBuilder.Definition(n)).ToArray();
+        Names.Select(LevelSceneBuilder.Definition).ToArray();
 }

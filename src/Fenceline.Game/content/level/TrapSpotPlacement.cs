@@ -2,12 +2,5 @@ using System.Numerics;
 
 namespace Fenceline.Game;
 
-/// <summary>Which trap a trap spot holds.</summary>
-public enum TrapKind
-{
-    SpikePlatform,
-    GunTower,
-}
-
 /// <summary>One trap spot of a level: where it lies on the ground and which trap it holds.</summary>
 public sealed record TrapSpotPlacement(Vector3 Position, TrapKind Kind);

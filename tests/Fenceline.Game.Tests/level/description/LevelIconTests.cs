@@ -6,14 +6,7 @@ namespace Fenceline.Game.Tests.Level.Description;
 public sealed class LevelIconTests
 {
     [Theory]
-    [InlineData(1, Biome.Grassland)]
-    [InlineData(4, Biome.Grassland)]
-    [InlineData(5, Biome.Desert)]
-    [InlineData(7, Biome.Desert)]
-    [InlineData(8, Biome.Snow)]
-    [InlineData(10, Biome.Snow)]
-    [InlineData(11, Biome.Grassland)]
-    [InlineData(14, Biome.Desert)]
+    [MemberData(nameof(BiomeLevels.Table), MemberType = typeof(BiomeLevels))]
     public void The_top_bar_s_current_biome_icon_is_the_biome_of_the_field(int level, Biome biome)
     {
         using var launch = new LevelLaunch(savedSteps: ["Step02", "Step03", "Step04"], beforeStart: _ => SaveData.Save("CurrentUserGameLevel", level));

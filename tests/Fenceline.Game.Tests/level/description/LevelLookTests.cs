@@ -8,18 +8,8 @@ namespace Fenceline.Game.Tests.Level.Description;
 /// </summary>
 public sealed class LevelLookTests
 {
-    /// <summary>The top bar's worked example: the first biome lasts four levels, every later one three.</summary>
     [Theory]
-    [InlineData(1, Biome.Grassland)]
-    [InlineData(4, Biome.Grassland)]
-    [InlineData(5, Biome.Desert)]
-    [InlineData(7, Biome.Desert)]
-    [InlineData(8, Biome.Snow)]
-    [InlineData(10, Biome.Snow)]
-    [InlineData(11, Biome.Grassland)]
-    [InlineData(13, Biome.Grassland)]
-    [InlineData(14, Biome.Desert)]
-    [InlineData(17, Biome.Snow)]
+    [MemberData(nameof(BiomeLevels.Table), MemberType = typeof(BiomeLevels))]
     public void The_biome_cycle_runs_as_the_top_bar_s_icons(int level, Biome biome) => Assert.Equal(biome, BiomeCycle.Current(level));
 
     [Theory]
