@@ -15,9 +15,9 @@ namespace Fenceline.Engine;
 /// is also one touch (id <see cref="TouchPoint.MouseTouchId"/>) that follows the pointer while held; a wheel
 /// step, with the left button up, is a short two-finger pinch at the pointer:
 /// <list type="number">
-/// <item>in the frame of the wheel event, two touches begin: the anchor (id <see cref="TouchPoint.PinchAnchorTouchId"/>,
-///   the primary touch) on the pointer, and the moving finger (id <see cref="TouchPoint.PinchMovingTouchId"/>)
-///   <see cref="WheelPinchStartDistance"/> pixels to its right;</item>
+/// <item>in the frame of the wheel event, two touches begin: the anchor (id <see cref="TouchPoint.PinchAnchorTouchId"/>)
+///   on the pointer, and the moving finger (id <see cref="TouchPoint.PinchMovingTouchId"/>)
+///   <see cref="WheelPinchStartDistance"/> pixels to its right; neither is the primary touch;</item>
 /// <item>in the next frame the moving finger moves <see cref="WheelPinchPixelsPerStep"/> pixels per wheel step along x,
 ///   away from the anchor for a positive wheel (fingers spreading) and toward it for a negative one, never closer
 ///   than <see cref="WheelPinchMinDistance"/>; the anchor stays still;</item>
@@ -25,6 +25,8 @@ namespace Fenceline.Engine;
 /// </list>
 /// Wheel events that come while the pinch is down add their movement to the next frame's move and put the
 /// end off by a frame each. Pressing the left button ends a pinch at once. The fingers do not follow the pointer.
+/// The pinch is only listed among the raw touches, for a zoom that reads them: it presses nothing, since a wheel
+/// turned over the game must not tap, draw or buy what lies under the pointer.
 /// </summary>
 public sealed class InputModule : EngineModule
 {
@@ -68,9 +70,8 @@ public sealed class InputModule : EngineModule
     public bool TouchStandIns { get; set; } = true;
 
     /// <summary>
-    /// While <see cref="TouchStandIns"/> is on, the wheel stands in for a pinch. Its anchor finger is the primary
-    /// touch, so it presses whatever is bound to the primary touch's press, as a phone's first finger does;
-    /// turn this off where such a press must not come from the wheel.
+    /// While <see cref="TouchStandIns"/> is on, the wheel stands in for a pinch: two raw touches that are never the
+    /// primary touch, so nothing bound to the primary touch's press sees them. Off, the wheel is only the wheel.
     /// </summary>
     public bool WheelPinch { get; set; } = true;
 
@@ -311,8 +312,8 @@ public sealed class InputModule : EngineModule
         _pinchDown = true;
         _pinchAnchor = Mouse.Position;
         _pinchDistance = WheelPinchStartDistance;
-        Touchscreen.Begin(TouchPoint.PinchAnchorTouchId, _pinchAnchor);
-        Touchscreen.Begin(TouchPoint.PinchMovingTouchId, _pinchAnchor + new Vector2(_pinchDistance, 0f));
+        Touchscreen.Begin(TouchPoint.PinchAnchorTouchId, _pinchAnchor, mayBePrimary: false);
+        Touchscreen.Begin(TouchPoint.PinchMovingTouchId, _pinchAnchor + new Vector2(_pinchDistance, 0f), mayBePrimary: false);
     }
 
     private void AdvancePinch()

@@ -78,7 +78,9 @@ public sealed class Touchscreen : InputDevice
         return i >= 0;
     }
 
-    internal void Begin(int id, Vector2 position)
+    /// <summary>A finger goes down. <paramref name="mayBePrimary"/> false keeps it from becoming the primary
+    /// touch even on an empty screen (the wheel's stand-in pinch is no press).</summary>
+    internal void Begin(int id, Vector2 position, bool mayBePrimary = true)
     {
         if (FindDown(id) >= 0)
         {
@@ -93,7 +95,7 @@ public sealed class Touchscreen : InputDevice
             return;
         }
 
-        bool primary = DownCount == 0;
+        bool primary = mayBePrimary && DownCount == 0;
         _slots[_slotCount++] = new Slot
         {
             Id = id,

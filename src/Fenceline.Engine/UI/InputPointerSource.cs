@@ -5,7 +5,7 @@ namespace Fenceline.Engine;
 /// <summary>
 /// The UI's pointer read from the input devices: the primary touch, which on the desktop is also
 /// the left mouse button while the touch stand-ins are on (with them off, the left button counts
-/// as well). The wheel's stand-in pinch presses no button: its anchor finger is left out.
+/// as well). The wheel's stand-in pinch presses nothing: none of its fingers is the primary touch.
 /// </summary>
 public sealed class InputPointerSource : IUiPointerSource
 {
@@ -16,7 +16,7 @@ public sealed class InputPointerSource : IUiPointerSource
         get
         {
             var module = Input.Module;
-            return (module.Touchscreen.PrimaryPress.IsPressed() && !PrimaryIsPinchAnchor(module))
+            return module.Touchscreen.PrimaryPress.IsPressed()
                 || (!module.TouchStandIns && module.Mouse.LeftButton.IsPressed());
         }
     }
@@ -26,7 +26,7 @@ public sealed class InputPointerSource : IUiPointerSource
         get
         {
             var module = Input.Module;
-            return (module.Touchscreen.PrimaryPress.WasPressedThisFrame() && !PrimaryIsPinchAnchor(module))
+            return module.Touchscreen.PrimaryPress.WasPressedThisFrame()
                 || (!module.TouchStandIns && module.Mouse.LeftButton.WasPressedThisFrame());
         }
     }
@@ -39,16 +39,5 @@ public sealed class InputPointerSource : IUiPointerSource
             return module.Touchscreen.PrimaryPress.WasReleasedThisFrame()
                 || (!module.TouchStandIns && module.Mouse.LeftButton.WasReleasedThisFrame());
         }
-    }
-
-    private static bool PrimaryIsPinchAnchor(InputModule module)
-    {
-        var touches = module.Touchscreen.Touches;
-        for (int i = 0; i < touches.Length; i++)
-        {
-            if (touches[i].IsPrimary) return touches[i].Id == TouchPoint.PinchAnchorTouchId;
-        }
-
-        return false;
     }
 }

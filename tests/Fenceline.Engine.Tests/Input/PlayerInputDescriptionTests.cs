@@ -238,7 +238,7 @@ public sealed class PlayerInputDescriptionTests
     }
 
     [Fact]
-    public void A_wheel_step_holds_Touch_down_for_the_frames_of_its_pinch()
+    public void A_wheel_step_lists_its_pinch_and_leaves_Touch_alone()
     {
         using var kit = new InputTestKit();
         var touch = kit.Listen("Touch");
@@ -246,18 +246,26 @@ public sealed class PlayerInputDescriptionTests
         kit.Script.MouseMoveTo(P(200, 300));
         kit.Script.WheelSteps(1);
         kit.Harness.Frame();
-        Assert.True(kit.Action("Touch").IsPressed());
+        Assert.False(kit.Action("Touch").IsPressed());
+        Assert.False(kit.Action("Touch").WasPerformedThisFrame());
         Assert.Equal(2, screen.TouchCount);
         Assert.Equal(P(200, 300), kit.Action("TouchPosition").ReadValue<Vector2>());
 
         kit.Harness.Frame();
-        Assert.True(kit.Action("Touch").IsPressed());
+        Assert.False(kit.Action("Touch").IsPressed());
         Assert.Equal(InputModule.WheelPinchPixelsPerStep, screen.GetTouch(1).Delta.X);
 
         kit.Harness.Frame();
-        Assert.True(kit.Action("Touch").WasReleasedThisFrame());
-        Assert.Equal(2, touch.Performed);
+        Assert.Equal(TouchPhase.Ended, screen.GetTouch(0).Phase);
+        Assert.False(kit.Action("Touch").WasReleasedThisFrame());
+        Assert.Equal(0, touch.Performed);
         Assert.Equal(P(200, 300), kit.Action("TouchPosition").ReadValue<Vector2>());
+
+        // The left button still presses it as before.
+        kit.Script.MouseDown();
+        kit.Harness.Frame();
+        Assert.True(kit.Action("Touch").IsPressed());
+        Assert.Equal(1, touch.Performed);
     }
 
     public static TheoryData<string, Key[], float, float> MoveKeys => new()

@@ -166,7 +166,9 @@ public sealed class TouchscreenTests
         var moving = anchor + P(InputModule.WheelPinchStartDistance, 0);
         Assert.Equal([(TouchPhase.Began, anchor, Vector2.Zero), (TouchPhase.Began, moving, Vector2.Zero)], Listed(kit));
         Assert.Equal(0f, Spread(kit));
-        Assert.True(Screen(kit).GetTouch(0).IsPrimary);
+        // Only listed: neither finger is the primary touch, so nothing is pressed.
+        Assert.All(Screen(kit).Touches.ToArray(), t => Assert.False(t.IsPrimary));
+        Assert.False(Screen(kit).PrimaryPress.IsPressed());
         Assert.Equal(steps, kit.Module.Mouse.Wheel);
 
         kit.Harness.Frame();
@@ -174,11 +176,13 @@ public sealed class TouchscreenTests
         Assert.Equal(TouchPhase.Moved, Screen(kit).GetTouch(1).Phase);
         Assert.Equal(expectedSpread, Spread(kit), 3);
         Assert.Equal(0f, kit.Module.Mouse.Wheel);
+        Assert.False(Screen(kit).PrimaryPress.IsPressed());
 
         kit.Harness.Frame();
         Assert.Equal(2, Screen(kit).TouchCount);
         Assert.All(Screen(kit).Touches.ToArray(), t => Assert.Equal(TouchPhase.Ended, t.Phase));
         Assert.Equal(0f, Spread(kit));
+        Assert.False(Screen(kit).PrimaryPress.WasReleasedThisFrame());
 
         kit.Harness.Frame();
         Assert.Equal(0, Screen(kit).TouchCount);

@@ -177,6 +177,28 @@ public sealed class InputMapTests
         Assert.False(rig.Map.Enabled);
     }
 
+    [Theory]
+    [InlineData("over the UI", true, false)]
+    [InlineData("while drawing", false, true)]
+    public void A_wheel_notch_moves_nothing_and_switches_nothing_on(string name, bool overUi, bool drawing)
+    {
+        Assert.NotNull(name);
+        using var rig = new TouchRig();
+        rig.Unlock();
+        if (overUi) rig.ShowPanel();
+        if (drawing) rig.Touch.SetDrawing();
+
+        rig.Input.MouseMoveTo(TouchRig.Centre);
+        rig.Input.WheelSteps(-2f);
+        rig.Input.Frames(2);
+        Assert.False(rig.Map.Enabled);
+        rig.Input.Frame();
+        rig.Settle();
+
+        Assert.Equal(new Vector3(0, 15, -30), rig.CameraAt);
+        Assert.Equal(0, rig.Touch.TrapSpotHits);
+    }
+
     [Fact]
     public void A_drag_over_several_frames_pans_the_way_the_finger_leads_and_stays_within_bounds()
     {

@@ -8,6 +8,10 @@ namespace Fenceline.Game;
 /// moves of its object's local position within the tuned bounds. The touch dispatch switches it on
 /// while a finger is held outside the UI with fence drawing off; it switches itself off when the
 /// touch is released. Nothing moves until the start-of-fight rise (<see cref="ZoomEnabled"/>) is over.
+///
+/// On a desktop the mouse wheel arrives as a short stand-in pinch that presses no touch (so that it never
+/// draws, buys or taps anything); here it counts as a held touch while its fingers are down and as a
+/// release in the frame they lift, so a wheel notch zooms just as a pinch of two fingers does.
 /// </summary>
 public sealed class InputMap : Behaviour
 {
@@ -111,8 +115,9 @@ public sealed class InputMap : Behaviour
     {
         if (!_unlock || _input is null) return;
         var touch = _input.Player.Touch;
-        if (touch.WasReleasedThisFrame()) Enabled = false;
-        if (!touch.IsPressed()) return;
+        var wheel = WheelPinch();
+        if (touch.WasReleasedThisFrame() || wheel.Lifted) Enabled = false;
+        if (!touch.IsPressed() && !wheel.Held) return;
 
         var screen = Input.Touchscreen;
         int count = screen.TouchCount;
@@ -129,6 +134,24 @@ public sealed class InputMap : Behaviour
         {
             Pan(new Vector3(Input.PointerPosition, 0f));
         }
+    }
+
+    /// <summary>
+    /// The desktop wheel's stand-in pinch in this frame's raw touches: held while its fingers are down, lifted
+    /// in the frame they come up (a notch turned in that same frame starts the next pinch: both are true).
+    /// </summary>
+    internal static (bool Held, bool Lifted) WheelPinch()
+    {
+        bool held = false;
+        bool lifted = false;
+        foreach (var t in Input.Touchscreen.Touches)
+        {
+            if (t.Id != TouchPoint.PinchAnchorTouchId) continue;
+            if (t.Phase == TouchPhase.Ended) lifted = true;
+            else held = true;
+        }
+
+        return (held, lifted);
     }
 
     private Transform FollowTransform =>

@@ -9,7 +9,8 @@ namespace Fenceline.Game;
 /// the drawing flag; a tap outside the UI starts a fence while drawing and then lets the supply-drop
 /// spawner test it; a hold outside the UI extends the fence while drawing, else hands the touch to the
 /// camera's pan and zoom; while the finger is up the fence builder is told so. A tap or hold over the
-/// UI ends the dispatch for that step.
+/// UI ends the dispatch for that step. The desktop wheel's stand-in pinch is no touch: with drawing off
+/// and outside the UI it only hands itself to the camera's zoom.
 ///
 /// The queries answer per phase: in a physics step, "this frame" means "since the previous physics
 /// step", so every press and release reaches the dispatch exactly once however many steps its frame has.
@@ -104,6 +105,10 @@ public sealed class InputTouch : Behaviour
         else if (_isDrawing)
         {
             _trenchBuild?.ResetTap();
+        }
+        else if (_inputMap is not null && InputMap.WheelPinch().Held && !IsOverUi())
+        {
+            _inputMap.Enabled = true;
         }
     }
 
