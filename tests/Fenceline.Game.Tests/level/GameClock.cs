@@ -22,6 +22,9 @@ internal static class GameClock
         return -1;
     }
 
+    /// <summary>Seconds of game time in one host frame at the current time scale.</summary>
+    public static float FrameSeconds => GameHarness.FrameStep * Time.TimeScale;
+
     /// <summary>Host frames that <paramref name="gameSeconds"/> of game time take at the current time scale.</summary>
     public static float FramesFor(float gameSeconds) => gameSeconds / (GameHarness.FrameStep * Time.TimeScale);
 
