@@ -7,7 +7,8 @@ namespace Fenceline.Game.Tests.Squads;
 /// <summary>
 /// The squads' fire in the first level as built, with the clock slowed down and sped up: a rifleman
 /// and a jeep saved with the level come back and fire at the first wave, one round (one volley) per
-/// shot delay of game time at the closest; and the squads go round the track on game time.
+/// shot delay of game time at the closest; the squads go round the track and the soldiers follow
+/// them on game time.
 /// </summary>
 public sealed class SquadFireTimeTests
 {
@@ -35,7 +36,7 @@ public sealed class SquadFireTimeTests
     [Theory]
     [InlineData(0.5f)]
     [InlineData(2f)]
-    public void Soldiers_and_vehicles_fire_once_per_shot_delay_of_game_time_and_squads_go_round_on_game_time(float scale)
+    public void Soldiers_and_vehicles_fire_once_per_shot_delay_and_squads_and_soldiers_move_on_game_time(float scale)
     {
         using var launch = new LevelLaunch(beforeStart: _ =>
         {
@@ -58,6 +59,17 @@ public sealed class SquadFireTimeTests
         const int frames = 30;
         h.Frames(frames);
         GameClock.AssertTakes(frames, (squads[0].Rate - rate) * squads[0].Step, 1.5f, "the squad's advance along the track");
+
+        // The soldier closes on its squad by the follow factor × the frame's game time, every frame.
+        for (int i = 0; i < 3; i++)
+        {
+            var before = rifleman.Transform.Position;
+            h.Frame();
+            var toSquad = squads[0].Transform.Position - before;
+            float closed = Vector3.Dot(rifleman.Transform.Position - before, toSquad) / toSquad.LengthSquared();
+            float expected = rifle.DurationToPointSpawn * GameClock.FrameSeconds;
+            Assert.True(MathF.Abs(closed - expected) < 1e-3f, $"the rifleman closed {closed:0.####} of the way at time scale {scale}, expected {expected:0.####}");
+        }
 
         h.FramesUntil(() => riflemanShots.Frames.Count >= 6 && jeepShots.Frames.Count >= 6, (int)GameClock.FramesFor(90f), "both squads fire");
 
