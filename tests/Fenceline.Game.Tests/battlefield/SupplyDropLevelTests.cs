@@ -11,7 +11,7 @@ namespace Fenceline.Game.Tests.Battlefield;
 /// </summary>
 public sealed class SupplyDropLevelTests
 {
-    private sealed record Life(int Fall, int Lie, int Shrink, float Height);
+    private sealed record Life(int ArrowUp, int Fall, int Fold, int Lie, int Shrink, float Height);
 
     private static AirDropSpawner Spawner(LevelLaunch launch) => launch.Level.Installer.GetComponent<AirDropSpawner>()!;
 
@@ -36,12 +36,32 @@ public sealed class SupplyDropLevelTests
         var h = launch.H;
         var from = drop.Transform.Position;
         float height = from.Y - asset.MinY;
-        int fall = h.FramesUntil(() => drop.Transform.Position.Y <= asset.MinY, Enough(height / asset.Speed), "the drop lands");
+
+        // The arrow bobs up for half a second, then back down.
+        var arrow = drop.Arrow!.Transform;
+        float start = arrow.LocalPosition.Y;
+        float top = start;
+        int up = h.FramesUntil(() =>
+        {
+            float y = arrow.LocalPosition.Y;
+            if (y < top) return true;
+            top = y;
+            return false;
+        }, Enough(0.5f), "the arrow turns back down");
+        Assert.Equal(start + drop.ArrowOffset.Y, top, 2);
+
+        int fall = up + h.FramesUntil(() => drop.Transform.Position.Y <= asset.MinY, Enough(height / asset.Speed), "the drop lands");
         Assert.Equal(new Vector3(from.X, asset.MinY, from.Z), drop.Transform.Position);
-        int lie = h.FramesUntil(() => drop.Box!.Transform.LocalScale.X < 1f, Enough(asset.TimerDestroy), "the landed drop starts to shrink");
+        int folded = -1;
+        int lie = h.FramesUntil(() =>
+        {
+            if (folded < 0 && !drop.Parachute!.ActiveSelf) folded = Time.FrameCount;
+            return drop.Box!.Transform.LocalScale.X < 1f;
+        }, Enough(asset.TimerDestroy), "the landed drop starts to shrink");
+        int fold = folded - (Time.FrameCount - lie);
         Assert.True(drop.GameObject.ActiveSelf);
         int shrink = h.FramesUntil(() => !drop.GameObject.ActiveSelf, Enough(asset.DurationScale), "the drop goes back to its pool");
-        return new Life(fall, lie, shrink, height);
+        return new Life(up - 1, fall, fold, lie, shrink, height);
     }
 
     // Room for a span that runs at half speed or worse, which the assertions then name.
@@ -49,8 +69,10 @@ public sealed class SupplyDropLevelTests
 
     private static void AssertGameTime(Life life, AirDropAsset asset)
     {
+        GameClock.AssertTakes(life.ArrowUp, 0.5f, 2f, "the arrow's bob up");
         // The landing is noted one frame after the fall reaches the ground, and the lying time counts from that frame.
         GameClock.AssertTakes(life.Fall, life.Height / asset.Speed, 1.5f, "the fall");
+        GameClock.AssertTakes(life.Fold, asset.DurationScale, 3f, "the parachute folding away");
         GameClock.AssertTakes(life.Lie, asset.TimerDestroy, 4f, "the landed drop lying");
         GameClock.AssertTakes(life.Shrink, asset.DurationScale, 3f, "the shrink");
     }
