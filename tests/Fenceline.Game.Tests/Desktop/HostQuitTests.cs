@@ -136,6 +136,30 @@ public class HostQuitTests
         Assert.True(Saved(save, "Squad_info"));
     }
 
+    [SkippableFact]
+    public void SIGTERM_closes_the_window_the_orderly_way_and_its_squads_are_saved()
+    {
+        using var x = XServer.Open(out string whyNot);
+        Skip.If(x is null, $"Skipped: the window test needs an X server: {whyNot}");
+
+        using var temp = new TempFolder();
+        string data = temp.Combine("data");
+        string save = Path.Combine(data, SaveData.FileName);
+        using (new Fenceline.Engine.Testing.GameHarness(dataDirectory: data)) SaveData.Save("FirstShowGDPR", true);
+        var clock = Stopwatch.StartNew();
+        var result = HostProcess.Run(HostProcess.Game, ["--frames", "100000", "--data-dir", data], WindowKit.Environment(x!.Display, temp), TimeSpan.FromSeconds(50), host =>
+        {
+            while (!host.HasExited && !Saved(save, "CurrentUserLevelCount") && clock.Elapsed < TimeSpan.FromSeconds(35)) Thread.Sleep(50);
+            Thread.Sleep(500);
+            Assert.False(Saved(save, "Squad_info"));
+            if (!host.HasExited) HostProcess.Signal(host, "TERM");
+        });
+
+        Assert.False(result.TimedOut, result.Error);
+        Assert.True(result.ExitCode == HostExitCode.Ok, $"Exit code {result.ExitCode}{Environment.NewLine}{result.Error}");
+        Assert.True(Saved(save, "Squad_info"));
+    }
+
     private static bool Saved(string save, string key)
     {
         try
