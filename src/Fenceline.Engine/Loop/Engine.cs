@@ -94,7 +94,7 @@ public sealed class Engine : IDisposable
     /// True inside a frame and inside a call into the engine between frames: writes to the disk wait for the safe
     /// point at its end, so that what one frame changes reaches the disk together.
     /// </summary>
-    public bool DefersWrites => _deferringScopes > 0;
+    internal bool DefersWrites => _deferringScopes > 0;
 
     /// <summary>Number of components receiving per-frame handlers (for diagnostics and benchmarks).</summary>
     public int UpdateHandlerCount => Lifecycle.Updates.Count;

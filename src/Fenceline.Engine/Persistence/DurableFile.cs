@@ -41,9 +41,11 @@ internal enum FileReadOutcome
 /// The files the game keeps in the data and config folders, handled so that no crash, planted link
 /// or odd file can lose what the player has or write anywhere else.
 ///
-/// A replace writes a temporary beside the file (any old temporary removed first, the new one made
-/// with create-new, which never follows a link), pushes it to the disk, renames the file it replaces
-/// to the backup (one rename: the old backup goes only when the new one is in place) and then
+/// A replace writes a temporary beside the file (a file left there by a crash removed first, anything
+/// else there, a folder, a FIFO, a link, moved aside; the new one made owner-only with create-new, which
+/// never follows a link), pushes it to the disk, renames the file it replaces
+/// to the backup (one rename: the old backup goes only when the new one is in place; a backup that is no
+/// longer a file is moved aside first) and then
 /// renames the temporary into place, and pushes the folder to the disk. At every moment a whole copy is on the disk: the file, or the
 /// backup with the whole temporary beside it. Reads take regular files only (a FIFO is never opened
 /// for long, a link never followed) up to a size limit.
