@@ -162,9 +162,9 @@ public static class Program
         string Parts() => string.Create(C, $"update {parts[0]:0.0}, scene {parts[1]:0.0}, UI {parts[2]:0.0}, swap {parts[3]:0.0} ms; {jitMs:0.0} ms of it compiling {jitMethods} methods, {gcMs:0.0} ms in {gcs} collections");
 
         // Frames until the level that follows load number `before` is shown, then a few more.
-        (double Longest, int At, int Frames, double ToShownMs, string Parts) Load(int before, long from)
+        (double Longest, int At, int Frames, double ToShownMs, string Parts, double FirstMs) Load(int before, long from)
         {
-            double longest = 0;
+            double longest = 0, firstMs = 0;
             string split = "";
             int at = 0, frames = 0, shownAt = -1;
             double toShown = 0;
@@ -172,6 +172,7 @@ public static class Program
             {
                 double ms = Frame();
                 frames++;
+                if (frames == 1) firstMs = ms;
                 if (verbose && before == 0)
                     Console.WriteLine(string.Create(C, $"  frame {frames}: {ms:0.0} ms ({Parts()}) from {stamps.Start} to {stamps.End}"));
                 if (ms > longest) (longest, at, split) = (ms, frames, Parts());
@@ -181,7 +182,7 @@ public static class Program
                     toShown = Stopwatch.GetElapsedTime(from).TotalMilliseconds;
                 }
 
-                if (shownAt >= 0 && frames >= shownAt + FramesAfterShown) return (longest, at, frames, toShown, split);
+                if (shownAt >= 0 && frames >= shownAt + FramesAfterShown) return (longest, at, frames, toShown, split, firstMs);
             }
 
             throw new InvalidOperationException($"No level came up within {FrameLimit} frames");
@@ -191,6 +192,7 @@ public static class Program
         Console.WriteLine(string.Create(C,
             $"launch to the first level's first frame in the window: {first.ToShownMs:0} ms; longest frame of that load: {first.Longest:0.0} ms (frame {first.At} of {first.Frames}: {first.Parts})"));
         double worst = first.Longest;
+        var levelEnd = new List<double>();
         if (warm is not null)
         {
             Console.WriteLine(warmDoneMs >= 0
@@ -204,20 +206,33 @@ public static class Program
             bool restart = k % 2 == 1;
             int before = levelLoads;
             long from = Stopwatch.GetTimestamp();
-            if (restart)
+            // As a button's click would: on the main thread's context, its saves with it.
+            harness.Engine.Invoke(() =>
             {
-                manager.RestartLevel();
-            }
-            else
-            {
-                manager.SetState(GameState.GameComplete);
-                manager.NextLevel();
-            }
+                if (restart)
+                {
+                    manager.RestartLevel();
+                }
+                else
+                {
+                    manager.SetState(GameState.GameComplete);
+                    manager.NextLevel();
+                }
+            });
+            double endMs = Stopwatch.GetElapsedTime(from).TotalMilliseconds;
 
             var load = Load(before, from);
+            levelEnd.Add(endMs + load.FirstMs);
             worst = Math.Max(worst, load.Longest);
             Console.WriteLine(string.Create(C,
                 $"level load {k} ({(restart ? "restart" : "next level")}, {harness.Scenes.ActiveScene!.Name}): shown after {load.ToShownMs:0} ms; longest frame {load.Longest:0.0} ms (frame {load.At} of {load.Frames}: {load.Parts})"));
+        }
+
+        if (levelEnd.Count > 0)
+        {
+            levelEnd.Sort();
+            Console.WriteLine(string.Create(C,
+                $"level end (the restart or next-level call and the frame that unloads the level, its saves included): median {levelEnd[levelEnd.Count / 2]:0.00} ms, longest {levelEnd[^1]:0.00} ms over {levelEnd.Count}"));
         }
 
         bool within = worst <= GoalMs;

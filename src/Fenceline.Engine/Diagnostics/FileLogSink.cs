@@ -4,12 +4,18 @@ namespace Fenceline.Engine;
 
 /// <summary>
 /// Writes log lines to a file, each pushed out to the system as it is written so a crash loses none.
-/// The previous run's file is kept as "&lt;name&gt;.1" (the one before that is dropped).
+/// The previous run's file is kept as "&lt;name&gt;.1" (the one before that is dropped). The file is the owner's
+/// alone. A line the file cannot take (a full disk, a failing device) is dropped, never thrown: logging never
+/// ends the game; the first such drop is said once on standard error.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     private readonly object _gate = new();
-    private StreamWriter? _writer;
+    private readonly TextWriter _report;
+    private Stream? _stream;
+    private bool _dropping;
 
     /// <summary>Opens <paramref name="path"/> afresh; throws when the file cannot be made.</summary>
     public FileLogSink(string path)
@@ -20,8 +26,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
         var kind = FileShape.Of(FilePath).Kind;
         if (kind == FileKind.Directory) throw new IOException($"{FilePath} is a folder");
         if (kind != FileKind.Missing) File.Move(FilePath, FilePath + ".1", overwrite: true);
-        var stream = new FileStream(FilePath, FileMode.CreateNew, FileAccess.Write, FileShare.Read | FileShare.Delete);
-        _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { NewLine = "\n" };
+        var options = DurableFile.NewFileOptions();
+        options.Share = FileShare.Read | FileShare.Delete;
+        _stream = new FileStream(FilePath, options);
+        _report = Console.Error;
+    }
+
+    /// <summary>Writes to an open <paramref name="stream"/> (tests: a device that fails), reporting on <paramref name="report"/>.</summary>
+    internal FileLogSink(string path, Stream stream, TextWriter report)
+    {
+        FilePath = path;
+        _stream = stream;
+        _report = report;
     }
 
     public string FilePath { get; }
@@ -30,9 +46,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
-            if (_writer is null) return;
-            _writer.WriteLine(LogFormat.Line(level, message));
-            _writer.Flush();
+            if (_stream is null) return;
+            var bytes = Utf8.GetBytes(LogFormat.Line(level, message) + "\n");
+            try
+            {
+                _stream.Write(bytes);
+                _stream.Flush();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                ReportDropping(e);
+            }
         }
     }
 
@@ -40,8 +64,31 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
-            _writer?.Dispose();
-            _writer = null;
+            try
+            {
+                _stream?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                ReportDropping(e);
+            }
+
+            _stream = null;
+        }
+    }
+
+    private void ReportDropping(Exception e)
+    {
+        if (_dropping) return;
+        _dropping = true;
+        try
+        {
+            _report.WriteLine(LogFormat.Line(LogLevel.Warning, $"The log file {FilePath} cannot be written ({e.Message}); the lines it cannot take are dropped"));
+            _report.Flush();
+        }
+        catch (IOException)
+        {
+            // Standard error is gone too: there is nowhere left to say it.
         }
     }
 }

@@ -34,7 +34,9 @@ public sealed class EngineOptions
 /// 2. zero or more physics steps at 50 per second (at most 5): fixed-step handlers, then triggers;
 /// 3. starts, per-frame handlers, async continuations, then tweens;
 /// 4. late per-frame handlers, then the camera brain;
-/// 5. objects destroyed this frame are removed.
+/// 5. objects destroyed this frame are removed;
+/// 6. the safe point: what the frame saved goes out to the disk in one write.
+/// Calls between frames (notifications, the shutdown, <see cref="Invoke"/>) end at a safe point too.
 /// Drawing is the host's, after the frame.
 /// </summary>
 public sealed class Engine : IDisposable
@@ -44,6 +46,7 @@ public sealed class Engine : IDisposable
     private readonly FallBehindWarning _fallBehind = new();
     private readonly Dictionary<Type, EngineModule> _moduleByType = new();
     private bool _started;
+    private int _deferringScopes;
 
     public Engine(EngineOptions? options = null)
     {
@@ -87,6 +90,12 @@ public sealed class Engine : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>
+    /// True inside a frame and inside a call into the engine between frames: writes to the disk wait for the safe
+    /// point at its end, so that what one frame changes reaches the disk together.
+    /// </summary>
+    internal bool DefersWrites => _deferringScopes > 0;
+
     /// <summary>Number of components receiving per-frame handlers (for diagnostics and benchmarks).</summary>
     public int UpdateHandlerCount => Lifecycle.Updates.Count;
 
@@ -127,6 +136,7 @@ public sealed class Engine : IDisposable
         _started = true;
         Scenes.SetBuildList(buildList);
         using var _ = EnterContext();
+        using var writes = DeferWrites();
         foreach (var hook in FindStartHooks(hookAssemblies))
         {
             try
@@ -147,6 +157,7 @@ public sealed class Engine : IDisposable
     {
         if (IsDisposed || IsQuitting) return;
         using var _ = EnterContext();
+        using var writes = DeferWrites();
         float dt = float.IsFinite(unscaledDelta) ? Math.Clamp(unscaledDelta, 0f, TimeState.MaxFrameDelta) : 0f;
 
         if (IsPaused)
@@ -221,12 +232,14 @@ public sealed class Engine : IDisposable
         if (IsPaused == paused) return;
         IsPaused = paused;
         using var _ = EnterContext();
+        using var writes = DeferWrites();
         Broadcast(c => c.InvokeApplicationPause(paused));
     }
 
     public void SetFocus(bool focused)
     {
         using var _ = EnterContext();
+        using var writes = DeferWrites();
         Broadcast(c => c.InvokeApplicationFocus(focused));
     }
 
@@ -235,6 +248,7 @@ public sealed class Engine : IDisposable
     {
         if (IsQuitting || IsDisposed) return;
         using var _ = EnterContext();
+        using var writes = DeferWrites();
         Broadcast(c => c.InvokeApplicationQuit());
         IsQuitting = true;
         Scenes.UnloadEverything();
@@ -258,10 +272,23 @@ public sealed class Engine : IDisposable
     public void Invoke(Action action)
     {
         using var _ = EnterContext();
+        using var writes = DeferWrites();
         action();
     }
 
     private ContextScope EnterContext() => new(Scheduler.Context);
+
+    private DeferredWrites DeferWrites()
+    {
+        _deferringScopes++;
+        return new DeferredWrites(this);
+    }
+
+    private void EndDeferring()
+    {
+        if (--_deferringScopes > 0) return;
+        for (int i = 0; i < _modules.Count; i++) Guard(_modules[i], static (m, _) => m.OnSafePoint(), 0);
+    }
 
     private void Broadcast(Action<Component> call)
     {
@@ -312,6 +339,11 @@ public sealed class Engine : IDisposable
                 }
             }
         }
+    }
+
+    private readonly struct DeferredWrites(Engine engine) : IDisposable
+    {
+        public void Dispose() => engine.EndDeferring();
     }
 
     private readonly struct ContextScope : IDisposable

@@ -59,4 +59,13 @@ public abstract class EngineModule
     protected internal virtual void OnShutdown()
     {
     }
+
+    /// <summary>
+    /// At a safe point: the end of a frame, or of a call into the engine between frames (a notification, the
+    /// shutdown, <see cref="Engine.Invoke"/>). What a module holds back while <see cref="Engine.DefersWrites"/>
+    /// goes out here, once for everything the frame or call did.
+    /// </summary>
+    protected internal virtual void OnSafePoint()
+    {
+    }
 }

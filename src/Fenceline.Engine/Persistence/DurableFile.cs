@@ -41,9 +41,11 @@ internal enum FileReadOutcome
 /// The files the game keeps in the data and config folders, handled so that no crash, planted link
 /// or odd file can lose what the player has or write anywhere else.
 ///
-/// A replace writes a temporary beside the file (any old temporary removed first, the new one made
-/// with create-new, which never follows a link), pushes it to the disk, renames the file it replaces
-/// to the backup (one rename: the old backup goes only when the new one is in place) and then
+/// A replace writes a temporary beside the file (a file left there by a crash removed first, anything
+/// else there, a folder, a FIFO, a link, moved aside; the new one made owner-only with create-new, which
+/// never follows a link), pushes it to the disk, renames the file it replaces
+/// to the backup (one rename: the old backup goes only when the new one is in place; a backup that is no
+/// longer a file is moved aside first) and then
 /// renames the temporary into place, and pushes the folder to the disk. At every moment a whole copy is on the disk: the file, or the
 /// backup with the whole temporary beside it. Reads take regular files only (a FIFO is never opened
 /// for long, a link never followed) up to a size limit.
@@ -78,13 +80,17 @@ public static class DurableFile
         bool made = false;
         try
         {
-            if (FileShape.Of(temp).Kind != FileKind.Missing)
+            var staleTemp = FileShape.Of(temp).Kind;
+            if (staleTemp != FileKind.Missing)
             {
-                File.Delete(temp);
+                // A file left by a crash is ours to drop; anything else (a folder, a FIFO, a link) may hold
+                // something of someone's, so it goes aside instead, where it no longer stops every save.
+                if (staleTemp == FileKind.Regular) File.Delete(temp);
+                else MoveAsideInTheWay(temp, staleTemp, "the temporary of a save");
                 Step(DurableStep.StaleTempRemoved, temp);
             }
 
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+            using (var stream = new FileStream(temp, NewFileOptions()))
             {
                 made = true;
                 stream.Write(contents);
@@ -96,6 +102,9 @@ public static class DurableFile
             var existing = FileShape.Of(path).Kind;
             if (backupPath is not null && existing == FileKind.Regular)
             {
+                // The rename below replaces a file only; whatever else took the backup's place since is moved aside.
+                var backupKind = FileShape.Of(backupPath).Kind;
+                if (backupKind is not (FileKind.Missing or FileKind.Regular)) MoveAsideInTheWay(backupPath, backupKind, "the backup");
                 File.Move(path, backupPath, overwrite: true);
                 Step(DurableStep.PreviousMovedToBackup, backupPath);
             }
@@ -110,6 +119,21 @@ public static class DurableFile
             if (made) TryDelete(temp);
             throw;
         }
+    }
+
+    /// <summary>Owner-only, made anew (never through a link), unbuffered: what every new file of the data folder is made with.</summary>
+    internal static FileStreamOptions NewFileOptions()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return options;
+    }
+
+    private static void MoveAsideInTheWay(string path, FileKind kind, string what)
+    {
+        var movedTo = KeepAside(path, $"Writing {what}");
+        if (movedTo is null) return;
+        Log.Warning($"{path} was {FileShape.Describe(kind)}, not a regular file, where {what} goes; it is kept as {movedTo} and the write goes on");
     }
 
     /// <summary>

@@ -3,8 +3,13 @@ using System.Numerics;
 namespace Fenceline.Engine;
 
 /// <summary>
-/// The player's key-value save file (one JSON file in the data folder). Every save is durable when
-/// the call returns, and a crash at any moment of it leaves a whole copy (see <see cref="DurableFile"/>).
+/// The player's key-value save file (one JSON file in the data folder). A save is in memory (and seen by
+/// every load) when the call returns. Saves made within one frame, or within one call into the engine
+/// between frames (a focus or pause notification, the shutdown with its disable handlers, an
+/// <see cref="Engine.Invoke"/>), reach the disk together, in one durable write at the end of that frame or
+/// call, so keys saved together are never apart on the disk; a save made outside them (a host or a test
+/// between frames) is durable when the call returns. A crash at any moment of a write leaves a whole copy
+/// (see <see cref="DurableFile"/>); a crash within a frame loses only that frame's saves.
 /// A damaged file, or anything in its place that is not a regular file of a sane size (a link, a folder,
 /// a FIFO), never crashes or hangs the game nor silently loses data: it is kept aside as
 /// "save.json.corrupt-&lt;UTC time&gt;" and the backup of the save before it is restored where there is one;

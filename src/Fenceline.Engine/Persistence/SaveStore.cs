@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Fenceline.Engine;
 
 /// <summary>
-/// One engine's save data: read from its data folder on first use, then kept in memory; every change
-/// is written through at once (see <see cref="DurableFile"/>), the file it replaces kept as the backup.
+/// One engine's save data: read from its data folder on first use, then kept in memory. A change made inside a
+/// frame (or inside a call into the engine between frames) is written at the safe point that ends it, together
+/// with every other change of that frame, in one durable write (see <see cref="DurableFile"/>); a change made
+/// outside them is written at once. The file it replaces is kept as the backup.
 /// </summary>
 internal sealed class SaveStore : EngineModule
 {
@@ -12,6 +14,9 @@ internal sealed class SaveStore : EngineModule
     private Dictionary<string, object> _entries = new(StringComparer.Ordinal);
     private bool _loaded;
     private string? _path;
+
+    /// <summary>Changes in memory that the file does not have yet, waiting for the next safe point.</summary>
+    private bool _pending;
 
     /// <summary>
     /// Set when a file that could not be read also could not be kept aside: writing would destroy the only
@@ -40,7 +45,7 @@ internal sealed class SaveStore : EngineModule
         {
             EnsureLoaded();
             _entries[key] = CopyOf(value);
-            Persist();
+            Changed();
         }
     }
 
@@ -60,7 +65,7 @@ internal sealed class SaveStore : EngineModule
         lock (_gate)
         {
             EnsureLoaded();
-            if (_entries.Remove(key)) Persist();
+            if (_entries.Remove(key)) Changed();
         }
     }
 
@@ -76,6 +81,27 @@ internal sealed class SaveStore : EngineModule
                         "the default is used and the saved value is left as it is");
             return defaultValue;
         }
+    }
+
+    /// <summary>Writes what changed since the last write, now; nothing when nothing did.</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            if (!_pending) return;
+            // Cleared first: a write that fails is logged once and the change goes out with the next save,
+            // not retried (and logged again) at every safe point.
+            _pending = false;
+            Persist();
+        }
+    }
+
+    protected internal override void OnSafePoint() => Flush();
+
+    private void Changed()
+    {
+        _pending = true;
+        if (!Engine.DefersWrites) Flush();
     }
 
     /// <summary>Callers get copies, so changing a loaded list changes nothing saved until it is saved again.</summary>
@@ -115,64 +141,90 @@ internal sealed class SaveStore : EngineModule
     {
         if (_loaded) return;
         _loaded = true;
+        _path = ChoosePath();
+        if (_path is null) return;
+        NoteLeftoverTemporary(_path + DurableFile.TempSuffix);
+        if (LoadMainFile(out var message, out bool mainWasMissing)) return;
+        LoadBackup(message, mainWasMissing);
+    }
 
-        string directory;
+    private string? ChoosePath()
+    {
         try
         {
-            directory = PlayerPaths.ResolveDataDirectory(Engine.Options.DataDirectory);
+            return Path.Combine(PlayerPaths.ResolveDataDirectory(Engine.Options.DataDirectory), SaveData.FileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Save data: the data folder cannot be used ({e.Message}); the game runs without saving");
-            return;
+            return null;
         }
+    }
 
-        _path = Path.Combine(directory, SaveData.FileName);
-        if (FileShape.Of(_path + DurableFile.TempSuffix).Kind != FileKind.Missing)
-            Log.Info($"Save data: {_path + DurableFile.TempSuffix} is left from a save that did not finish; it is ignored and replaced by the next save");
+    private static void NoteLeftoverTemporary(string temp)
+    {
+        var kind = FileShape.Of(temp).Kind;
+        if (kind == FileKind.Missing) return;
+        Log.Info(kind == FileKind.Regular
+            ? $"Save data: {temp} is left from a save that did not finish; it is ignored and replaced by the next save"
+            : $"Save data: {temp} is {FileShape.Describe(kind)}, not a save's temporary; it is ignored and the next save moves it aside");
+    }
 
-        var backup = BackupPath(_path);
-        string message;
-        bool mainWasMissing = false;
-        switch (ReadFile(_path, out var entries, out var problem))
+    /// <summary>
+    /// Reads the save file itself. True when that settles the load (read, or not to be touched this run); false when
+    /// the backup is to be tried, with the start of the log line in <paramref name="message"/>.
+    /// </summary>
+    private bool LoadMainFile(out string message, out bool mainWasMissing)
+    {
+        message = "";
+        mainWasMissing = false;
+        switch (ReadFile(_path!, out var entries, out var problem))
         {
             case ReadResult.Read:
                 _entries = entries!;
-                // A backup that is not a file would make every later save fail at its rename.
-                if (FileShape.Of(backup).Kind is not (FileKind.Missing or FileKind.Regular))
-                {
-                    var odd = FileShape.Of(backup).Kind;
-                    var moved = DurableFile.KeepAside(backup, "Save data");
-                    Log.Warning($"Save data: the backup {backup} is {FileShape.Describe(odd)}, not a regular file" +
-                                (moved is null ? "" : $"; it is kept as {moved}") + "; the next save makes a new backup");
-                }
-
-                return;
+                MoveAsideOddBackup();
+                return true;
             case ReadResult.CannotOpen:
                 _writeBlockedBecause = $"it could not be read ({problem})";
                 Log.Error($"Save data: {_path} could not be read ({problem}); the game starts without its data, and it is not written over this run");
-                return;
+                return true;
             case ReadResult.Missing:
                 // A crash while the save was being replaced (or while a damaged one was being kept aside)
                 // can leave the backup alone: it is the save.
                 message = $"Save data: there is no {_path}.";
                 mainWasMissing = true;
-                break;
+                return false;
             default:
                 // The file is there but unusable. It is kept aside before anything is written in its place.
-                var keptAs = DurableFile.KeepAside(_path, "Save data");
+                var keptAs = DurableFile.KeepAside(_path!, "Save data");
                 if (keptAs is null)
                 {
                     _writeBlockedBecause = $"it could not be read ({problem}) nor moved aside";
                     Log.Error($"Save data: {_path} could not be read ({problem}) and could not be moved aside; " +
                               "the game starts without its data, and it is not written over this run");
-                    return;
+                    return true;
                 }
 
                 message = $"Save data: {_path} could not be read ({problem}); it is kept as {keptAs}.";
-                break;
+                return false;
         }
+    }
 
+    /// <summary>A backup that is not a file would stand in the way of the next save's rename.</summary>
+    private void MoveAsideOddBackup()
+    {
+        var backup = BackupPath(_path!);
+        var odd = FileShape.Of(backup).Kind;
+        if (odd is FileKind.Missing or FileKind.Regular) return;
+        var moved = DurableFile.KeepAside(backup, "Save data");
+        Log.Warning($"Save data: the backup {backup} is {FileShape.Describe(odd)}, not a regular file" +
+                    (moved is null ? "" : $"; it is kept as {moved}") + "; the next save makes a new backup");
+    }
+
+    /// <summary>The save file was missing or unusable (<paramref name="message"/> says which): its backup stands in.</summary>
+    private void LoadBackup(string message, bool mainWasMissing)
+    {
+        var backup = BackupPath(_path!);
         switch (ReadFile(backup, out var backupEntries, out var backupProblem))
         {
             case ReadResult.Read:

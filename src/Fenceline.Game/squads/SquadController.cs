@@ -422,7 +422,12 @@ public sealed class SquadController : Behaviour
 
     private void Load()
     {
-        if (!SaveData.Exists(SquadInfoKey)) return;
+        if (!SaveData.Exists(SquadInfoKey))
+        {
+            LoadWithoutInfo();
+            return;
+        }
+
         var info = SaveData.Load(SquadInfoKey, new Vector3(float.NaN));
         if (float.IsNaN(info.X) && float.IsNaN(info.Y) && float.IsNaN(info.Z))
         {
@@ -433,8 +438,6 @@ public sealed class SquadController : Behaviour
         _priceSquad = SavedPrice(info.Y, "squad price");
         _priceMerge = SavedPrice(info.Z, "merge price");
         int count = SavedCount(info.X);
-        if (count == 0) return;
-
         _squadPos.Clear();
         if (SaveData.Exists(SquadPosKey)) _squadPos.AddRange(SaveData.Load(SquadPosKey, new List<Vector2>()));
         if (_squadPos.Count < count)
@@ -442,7 +445,33 @@ public sealed class SquadController : Behaviour
             Log.Warning($"Saved squads: \"{SquadInfoKey}\" counts {count} squads but \"{SquadPosKey}\" holds {_squadPos.Count}; those it holds come back");
             count = _squadPos.Count;
         }
+        else if (_squadPos.Count > count)
+        {
+            Log.Warning($"Saved squads: \"{SquadInfoKey}\" counts {count} squads but \"{SquadPosKey}\" holds {_squadPos.Count}; the first {count} come back");
+        }
 
+        if (count == 0) return;
+        Restore(count);
+    }
+
+    /// <summary>
+    /// The squads' list without the count and prices saved with it (a save of an older version cut between the
+    /// two): the squads it lists come back, the prices start as on a fresh level.
+    /// </summary>
+    private void LoadWithoutInfo()
+    {
+        if (!SaveData.Exists(SquadPosKey)) return;
+        _squadPos.Clear();
+        _squadPos.AddRange(SaveData.Load(SquadPosKey, new List<Vector2>()));
+        if (_squadPos.Count == 0) return;
+        Log.Warning($"Saved squads: \"{SquadPosKey}\" holds {_squadPos.Count} squads but there is no \"{SquadInfoKey}\" with their count and prices; " +
+                    "the squads come back and both prices start at 0");
+        Restore(_squadPos.Count);
+    }
+
+    /// <summary>Places the first <paramref name="count"/> squads of <see cref="_squadPos"/> (at most the track's limit).</summary>
+    private void Restore(int count)
+    {
         if (count > MaxSavedSquads)
         {
             Log.Warning($"Saved squads: {count} squads are more than the track can hold; the first {MaxSavedSquads} come back");

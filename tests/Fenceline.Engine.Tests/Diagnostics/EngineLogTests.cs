@@ -109,4 +109,28 @@ public sealed class EngineLogTests : IDisposable
 
         Assert.Equal("2025-03-01T18:04:05.123Z WARN  low on coins\n", text.ToString());
     }
+
+    [Fact]
+    public void A_log_on_a_full_disk_drops_its_lines_says_so_once_and_never_throws_not_even_when_closed()
+    {
+        // The kernel's own full device: every write that reaches it fails with "No space left on device".
+        var full = new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 4096);
+        var report = new StringWriter { NewLine = "\n" };
+        var sink = new FileLogSink(LogPath, full, report);
+        Log.AddSink(sink);
+        try
+        {
+            for (int i = 0; i < 3; i++) sink.Write(LogLevel.Error, $"could not write the save ({i})");
+            Log.Info("a line through the log itself");
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+
+        sink.Dispose();
+        sink.Write(LogLevel.Info, "after closing");
+        var said = report.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(LogPath, Assert.Single(said), StringComparison.Ordinal);
+    }
 }

@@ -176,7 +176,7 @@ public sealed class SaveCrashTests : IDisposable
     [InlineData("a dangling link")]
     [InlineData("a FIFO")]
     [InlineData("a folder")]
-    public void A_planted_temporary_is_removed_never_written_through(string shape)
+    public void A_planted_temporary_is_moved_aside_never_written_through_and_the_saves_go_on(string shape)
     {
         PlayTwoSaves();
         Plant(shape, SavePath + DurableFile.TempSuffix);
@@ -184,20 +184,50 @@ public sealed class SaveCrashTests : IDisposable
         using (var game = new GameHarness(dataDirectory: _data))
         {
             SaveData.Save("CurrentUserGameLevel", 6);
-            if (shape == "a folder")
-            {
-                // A folder is not removed on a guess: the save stays in memory and the files as they were.
-                Assert.Contains(game.LogSink.Errors, e => e.Contains("could not write", StringComparison.Ordinal));
-                Assert.Equal(5, LevelIn(SavePath));
-                return;
-            }
-
+            Assert.Contains(game.LogSink.Lines, l => l.Level == LogLevel.Info && l.Message.Contains("save.json.tmp is", StringComparison.Ordinal));
             Assert.Empty(game.LogSink.Errors);
+            Assert.Contains(game.LogSink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("save.json.tmp.corrupt-", StringComparison.Ordinal));
         }
 
         Assert.Equal(6, LevelIn(SavePath));
         Assert.Equal(5, LevelIn(BackupPath));
         Assert.Equal(FileKind.Missing, FileShape.Of(SavePath + DurableFile.TempSuffix).Kind);
+        var kept = Assert.Single(Directory.GetFileSystemEntries(_data, "save.json.tmp.corrupt-*"));
+        if (shape == "a folder") Assert.Equal("x", File.ReadAllText(Path.Combine(kept, "inside")));
+
+        // Nothing of it is left to stop the next launch's saves.
+        using (var game = new GameHarness(dataDirectory: _data))
+        {
+            SaveData.Save("CurrentUserGameLevel", 7);
+            Assert.DoesNotContain(game.LogSink.Lines, l => l.Level >= LogLevel.Warning);
+        }
+
+        Assert.Equal(7, LevelIn(SavePath));
+        AssertOutsideUntouched();
+    }
+
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("a FIFO")]
+    [InlineData("a dangling link")]
+    [InlineData("a link to a file outside")]
+    public void Whatever_takes_the_temporarys_or_the_backups_place_while_the_game_runs_is_moved_aside_at_the_next_save(string shape)
+    {
+        PlayTwoSaves();
+        using (var game = new GameHarness(dataDirectory: _data))
+        {
+            Assert.Equal(5, SaveData.Load("CurrentUserGameLevel", 1));
+            Plant(shape, SavePath + DurableFile.TempSuffix);
+            SaveData.Save("CurrentUserGameLevel", 6);
+            Plant(shape, BackupPath);
+            SaveData.Save("CurrentUserGameLevel", 7);
+            Assert.Empty(game.LogSink.Errors);
+            Assert.Equal(7, LevelIn(SavePath));
+            Assert.Equal(6, LevelIn(BackupPath));
+        }
+
+        Assert.Single(Directory.GetFileSystemEntries(_data, "save.json.tmp.corrupt-*"));
+        Assert.Single(Directory.GetFileSystemEntries(_data, "save.json.bak.corrupt-*"));
         AssertOutsideUntouched();
     }
 

@@ -5,8 +5,9 @@ using Fenceline.Engine.Testing;
 namespace Fenceline.Engine.Tests.Persistence;
 
 /// <summary>
-/// A real process saving in a loop, killed (SIGKILL) at random moments: after every kill the next
-/// launch has at least the last save that returned, and the file and its backup both read.
+/// A real process saving in a loop of frames, killed (SIGKILL) at random moments: after every kill the next
+/// launch has at least the last frame that returned, the keys each frame saved together agree, and the file
+/// and its backup both read.
 /// A short run here; a long one with FENCELINE_SOAK_KILLS=1000 (see README).
 /// </summary>
 public sealed class SaveSoakTests : IDisposable
@@ -37,7 +38,12 @@ public sealed class SaveSoakTests : IDisposable
             {
                 int level = SaveData.Load("CurrentUserGameLevel", 0);
                 Assert.True(level >= confirmed, $"kill {kill}: level {level} loaded, {confirmed} had been saved");
-                Assert.NotEmpty(SaveData.Load<List<System.Numerics.Vector2>>("Squad_Pos"));
+                // The keys one frame saved together are never apart on the disk.
+                var squads = SaveData.Load<List<System.Numerics.Vector2>>("Squad_Pos");
+                var info = SaveData.Load<System.Numerics.Vector3>("Squad_info");
+                Assert.NotEmpty(squads);
+                Assert.Equal(squads.Count, (int)info.X);
+                Assert.Equal(level, (int)info.Y);
                 Assert.Empty(game.LogSink.Errors);
                 confirmed = level;
             }

@@ -88,7 +88,10 @@ internal static class HostProcess
     }
 
     /// <summary>SIGINT, as Ctrl+C in a terminal sends.</summary>
-    public static void Interrupt(Process p) => Tool("kill", ["-INT", p.Id.ToString(CultureInfo.InvariantCulture)], new Dictionary<string, string?>());
+    public static void Interrupt(Process p) => Signal(p, "INT");
+
+    /// <summary>Sends the signal named (INT, TERM, HUP...) with the system's kill.</summary>
+    public static void Signal(Process p, string name) => Tool("kill", ["-" + name, p.Id.ToString(CultureInfo.InvariantCulture)], new Dictionary<string, string?>());
 
     /// <summary>Runs a command line tool to its end (at most 10 s) and returns what it printed.</summary>
     public static string Tool(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)

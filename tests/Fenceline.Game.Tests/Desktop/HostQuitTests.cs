@@ -103,4 +103,72 @@ public class HostQuitTests
         Assert.Contains("frame cost: median", result.Output, StringComparison.Ordinal);
         Assert.True(started.Elapsed < TimeSpan.FromSeconds(40));
     }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public void A_logout_shutdown_kill_or_closed_terminal_stops_the_game_the_orderly_way_and_its_squads_are_saved(string signal)
+    {
+        using var temp = new TempFolder();
+        string data = temp.Combine("data");
+        string save = Path.Combine(data, SaveData.FileName);
+        // Consent given before, so the level comes up.
+        using (new Fenceline.Engine.Testing.GameHarness(dataDirectory: data)) SaveData.Save("FirstShowGDPR", true);
+        var started = Stopwatch.StartNew();
+        var result = HostProcess.Run(
+            HostProcess.Game,
+            ["--headless", "--frames", "2000000000", "--data-dir", data],
+            new Dictionary<string, string?> { ["DISPLAY"] = null },
+            TimeSpan.FromSeconds(40),
+            host =>
+            {
+                // Under way: the level is up (its start-up saved the level counters) and some frames have run.
+                while (!host.HasExited && !Saved(save, "CurrentUserLevelCount") && started.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
+                Thread.Sleep(500);
+                Assert.False(Saved(save, "Squad_info"));
+                if (!host.HasExited) HostProcess.Signal(host, signal);
+            });
+
+        Assert.False(result.TimedOut, result.Error);
+        Assert.Equal(HostExitCode.Ok, result.ExitCode);
+        Assert.Contains("frames run: ", result.Output, StringComparison.Ordinal);
+        // The level's squad controller saves its squads as the quit disables it.
+        Assert.True(Saved(save, "Squad_info"));
+    }
+
+    [SkippableFact]
+    public void SIGTERM_closes_the_window_the_orderly_way_and_its_squads_are_saved()
+    {
+        using var x = XServer.Open(out string whyNot);
+        Skip.If(x is null, $"Skipped: the window test needs an X server: {whyNot}");
+
+        using var temp = new TempFolder();
+        string data = temp.Combine("data");
+        string save = Path.Combine(data, SaveData.FileName);
+        using (new Fenceline.Engine.Testing.GameHarness(dataDirectory: data)) SaveData.Save("FirstShowGDPR", true);
+        var clock = Stopwatch.StartNew();
+        var result = HostProcess.Run(HostProcess.Game, ["--frames", "100000", "--data-dir", data], WindowKit.Environment(x!.Display, temp), TimeSpan.FromSeconds(50), host =>
+        {
+            while (!host.HasExited && !Saved(save, "CurrentUserLevelCount") && clock.Elapsed < TimeSpan.FromSeconds(35)) Thread.Sleep(50);
+            Thread.Sleep(500);
+            Assert.False(Saved(save, "Squad_info"));
+            if (!host.HasExited) HostProcess.Signal(host, "TERM");
+        });
+
+        Assert.False(result.TimedOut, result.Error);
+        Assert.True(result.ExitCode == HostExitCode.Ok, $"Exit code {result.ExitCode}{Environment.NewLine}{result.Error}");
+        Assert.True(Saved(save, "Squad_info"));
+    }
+
+    private static bool Saved(string save, string key)
+    {
+        try
+        {
+            return File.ReadAllText(save).Contains($"\"{key}\"", StringComparison.Ordinal);
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+    }
 }

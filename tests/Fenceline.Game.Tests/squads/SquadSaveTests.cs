@@ -164,6 +164,30 @@ public sealed class SquadSaveTests
     }
 
     [Theory]
+    [InlineData("no info beside the list", 3, 0, 0)]
+    [InlineData("info counting fewer than the list", 1, 150, 200)]
+    public void A_list_and_info_that_disagree_restore_what_they_can_and_say_so(string disagreement, int squads, int priceSquad, int priceMerge)
+    {
+        using var rig = new SquadRig();
+        SaveData.Save(SquadController.SquadPosKey, new List<Vector2> { new(3f, 0f), new(6f, 1f), new(9f, 2f) });
+        if (disagreement == "info counting fewer than the list") SaveData.Save(SquadController.SquadInfoKey, new Vector3(1, 150, 200));
+        rig.Start(coins: 1000);
+
+        Assert.Equal(new[] { 3f, 6f, 9f }.Take(squads), rig.Squads.Select(s => s.Rate));
+        Assert.Equal(priceSquad, rig.Controller.PriceSquad);
+        Assert.Equal(priceMerge, rig.Controller.PriceMerge);
+        var warning = Assert.Single(rig.H.LogSink.Lines, l => l.Level == LogLevel.Warning).Message;
+        Assert.Contains(SquadController.SquadPosKey, warning, StringComparison.Ordinal);
+        Assert.Contains("holds 3", warning, StringComparison.Ordinal);
+        Assert.Empty(rig.H.LogSink.Errors);
+
+        // Saved again as it came back, the two keys agreeing.
+        GoAway(rig);
+        Assert.Equal(squads, SavedPositions().Count);
+        Assert.Equal(new Vector3(squads, priceSquad, priceMerge), SavedInfo());
+    }
+
+    [Theory]
     [InlineData("info is an integer")]
     [InlineData("positions are a string")]
     [InlineData("prices are not numbers")]

@@ -58,14 +58,17 @@ public sealed class SettingsWindowTests
         var row = Row(launch, "OnMusic");
         var toggle = row.Toggle!;
         var seen = new List<string>();
-        // Listeners after the window's own: the manager has acted, the row has not saved yet.
-        row.StateChanged += (_, value) => seen.Add($"row: settings {launch.SavedSettings()!["OnMusic"]}, entry {SaveData.Load("OnMusic", false)}, handle {HandleX(toggle)}");
-        toggle.StateChanged += value => seen.Add($"switch: settings {launch.SavedSettings()!["OnMusic"]}, entry {SaveData.Load("OnMusic", false)}, handle {HandleX(toggle)}");
+        // Listeners after the window's own: the manager has acted, the row has not saved yet. Within the tap's frame
+        // the saves are seen by every load; the disk gets them together at the frame's end.
+        bool Setting() => SaveData.Load("Settings", new Dictionary<string, bool>())["OnMusic"];
+        row.StateChanged += (_, value) => seen.Add($"row: settings {Setting()}, entry {SaveData.Load("OnMusic", false)}, handle {HandleX(toggle)}");
+        toggle.StateChanged += value => seen.Add($"switch: settings {Setting()}, entry {SaveData.Load("OnMusic", false)}, handle {HandleX(toggle)}");
         Open(launch);
 
         launch.Input.Click(toggle.Button.RectTransform.ScreenRect.Center);
 
         Assert.Equal(new[] { "row: settings True, entry False, handle -25", "switch: settings True, entry True, handle -25" }, seen);
+        Assert.True(launch.SavedSettings()!["OnMusic"]);
         Assert.Equal(Toggle.HandleX, HandleX(toggle));
         Assert.Equal(new Vector2(25f, 0f), toggle.HandleImage.RectTransform.AnchoredPosition);
         Assert.Equal(toggle.EnabledColors.Background, toggle.BackgroundImage.Color);
