@@ -26,7 +26,7 @@ public static class DefenceShowcase
         {
             Level01Scene.Definition.Build(scene);
             new GameObject("ShowcaseFinger").AddComponent(new Finger { StartsFight = fight });
-        })],
+        }), .. LevelScenes.Definitions.Skip(1)],
         [FencelineGame.Assembly]);
 
     /// <summary>Pushes touches the way the desktop backend pushes the mouse, frame by frame, from the level's first frames.</summary>

@@ -16,7 +16,7 @@ public static class LevelDescriptionLoader
     public const string FolderName = "Levels";
 
     /// <summary>Far more than any level needs; a larger file is not read.</summary>
-    public const int MaxFileBytes = 1 << 20;
+    public const int MaxFileBytes = ContentFile.MaxBytes;
 
     public static JsonSerializerOptions SerializerOptions { get; } = CreateOptions();
 
@@ -34,18 +34,8 @@ public static class LevelDescriptionLoader
             || scene.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
             throw new LevelDescriptionException(path, null, null, $"the scene name \"{scene}\" cannot name a file");
 
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new LevelDescriptionException(path, null, null, "the file is missing");
-            if (info.Length > MaxFileBytes) throw new LevelDescriptionException(path, null, null, $"the file is larger than {MaxFileBytes} bytes");
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelDescriptionException(path, null, null, $"the file could not be read ({e.Message})", e);
-        }
+        var bytes = ContentFile.Read(path, out var problem, MaxFileBytes);
+        if (bytes is null) throw new LevelDescriptionException(path, null, null, problem is null ? "the file is missing" : $"the file is not read: {problem}");
 
         var description = Read(path, bytes, listedScenes);
         if (!string.Equals(description.Scene, scene, StringComparison.Ordinal))
