@@ -110,21 +110,21 @@ public sealed class StartupStopTests : IDisposable
         Assert.DoesNotContain(log, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
     }
 
-    /// <summary>A content file the first level needs, as the folder it lies in names it, with what starts its stop message.</summary>
-    public static TheoryData<string, string> FirstLevelFiles => new()
+    /// <summary>
+    /// Every content file the first level needs, as the test's folders name it, with what starts its stop message: all the
+    /// shipped tuning assets (so an asset added later is held to the same rule) and the first level's description.
+    /// </summary>
+    public static TheoryData<string, string> FirstLevelFiles
     {
-        { "resources/CoreSettings.json", StartupAssets.CannotStart },
-        { "resources/GameSettings.json", StartupAssets.CannotStart },
-        { "resources/CoinsAsset.json", StartupAssets.CannotStart },
-        { "resources/CameraZoomAsset.json", StartupAssets.CannotStart },
-        { "resources/TrenchAsset.json", StartupAssets.CannotStart },
-        { "resources/TrapAsset.json", StartupAssets.CannotStart },
-        { "resources/AirDropAsset.json", StartupAssets.CannotStart },
-        { "resources/SoldierAsset01.json", StartupAssets.CannotStart },
-        { "resources/SoldierAsset03.json", StartupAssets.CannotStart },
-        { "resources/VehiclesAsset02.json", StartupAssets.CannotStart },
-        { "Levels/Level01.json", LevelDescriptions.CannotLoad },
-    };
+        get
+        {
+            var data = new TheoryData<string, string>();
+            foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Resources"), "*.json").Order(StringComparer.Ordinal))
+                data.Add("resources/" + Path.GetFileName(file), StartupAssets.CannotStart);
+            data.Add("Levels/Level01.json", LevelDescriptions.CannotLoad);
+            return data;
+        }
+    }
 
     /// <summary>Every first-level file cut short at a few points picked by a fixed seed, always before its closing brace.</summary>
     public static TheoryData<string, string, int> Truncations
@@ -232,6 +232,21 @@ public sealed class StartupStopTests : IDisposable
         Assert.True(HostExitCode.StartupFailed == report.ExitCode, $"{file} as {kind}: exit {report.ExitCode}");
         Assert.True(report.FramesRun < 600, $"{report.FramesRun} frames ran after the start-up stopped");
         Assert.Contains(Path.GetFileName(file), Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""["Level02", "Level01", "Level02"]""", "Level02")]
+    [InlineData("""["Level06"]""", "Level06")]
+    public void A_level_list_that_reorders_or_reuses_the_built_scenes_is_played(string scenes, string first)
+    {
+        Break("CoreSettings", $$"""{ "frameRate": "Frame_Rate_60", "scenes": {{scenes}} }""");
+        using var h = new GameHarness(dataDirectory: Data, resourcesDirectory: Resources);
+        h.Start(FencelineGame.BuildList, FencelineGame.Assembly);
+
+        Assert.True(h.RunUntil(() => GameObject.FindAnyObjectByType<GameInstaller>() is not null, 600));
+        Assert.Equal(first, h.Scenes.ActiveScene?.Name);
+        Assert.Null(StartupFailure.Message);
+        Assert.Empty(h.LogSink.Errors);
     }
 
     [Fact]
