@@ -171,6 +171,8 @@ public sealed class LevelDescriptionTests
         { "zombies hitting without pause", d => d["zombies"]!["attackCooldown"] = 0, "$.zombies.attackCooldown", "must be above 0" },
         { "null scenery piece", d => d["scenery"]![2] = null, "$.scenery[2]", "is null" },
         { "null trap spot", d => d["trapSpots"]![4] = null, "$.trapSpots[4]", "is null" },
+        { "null build zone corner", d => d["buildZone"]![1] = null, "$.buildZone[1]", "two numbers" },
+        { "null border knot", d => d["border"]!["knots"]![0] = null, "$.border.knots[0]", "three numbers" },
         { "null trap spot among too few", d => d["trapSpots"] = new JsonArray(null, null), "$.trapSpots[0]", "is null" },
         { "a wave every frame", d => d["waves"]!["cooldown"] = 1e-30, "$.waves.cooldown", "at least 0.02 s" },
         { "waves faster than the physics", d => d["waves"]!["cooldown"] = 0.019, "$.waves.cooldown", "at least 0.02 s" },
