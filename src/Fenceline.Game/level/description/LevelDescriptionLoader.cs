@@ -6,9 +6,10 @@ using Fenceline.Engine;
 namespace Fenceline.Game;
 
 /// <summary>
-/// Reads level descriptions strictly: a field the format does not have, a value of the wrong type, a
-/// missing field or a value the level could not be played with refuses the whole file, naming the
-/// file, the JSON path and what is wrong. The format is written up in README.md next to this file.
+/// Reads level descriptions strictly: a file that is not a regular one (see <see cref="ContentFile"/>), a field
+/// the format does not have, a value of the wrong type, a missing field or a value the level could not be
+/// played with refuses the whole file, naming the file, the JSON path and what is wrong. The format is
+/// written up in README.md next to this file.
 /// </summary>
 public static class LevelDescriptionLoader
 {
