@@ -85,7 +85,7 @@ public sealed class HeaviestFight : IDisposable
             if (scene.Name != SceneName) return;
             foreach (var root in scene.GetRootGameObjects()) installer ??= root.GetComponent<GameInstaller>();
         };
-        harness.Start(new[] { CoreScene.WithGate(false), LevelSceneBuilder.Definition(Layout) }, FencelineGame.Assembly);
+        harness.Start([CoreScene.WithGate(false), LevelSceneBuilder.Definition(Layout), .. LevelScenes.Definitions.Skip(1)], FencelineGame.Assembly);
         if (!harness.RunUntil(() => installer is not null && harness.Scenes.ActiveScene?.Name == SceneName && installer.UIManager is not null, 600))
             throw new InvalidOperationException("The fight's level did not come up: " + string.Join("; ", harness.LogSink.Errors));
         harness.Frames(2);

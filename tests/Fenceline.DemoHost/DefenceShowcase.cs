@@ -26,7 +26,7 @@ public static class DefenceShowcase
         {
             LevelScenes.Definitions[0].Build(scene);
             new GameObject("ShowcaseFinger").AddComponent(new Finger { StartsFight = fight });
-        })],
+        }), .. LevelScenes.Definitions.Skip(1)],
         [FencelineGame.Assembly]);
 
     /// <summary>Pushes touches the way the desktop backend pushes the mouse, frame by frame, from the level's first frames.</summary>

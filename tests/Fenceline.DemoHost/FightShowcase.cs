@@ -14,7 +14,7 @@ public static class FightShowcase
     public const string Name = "FightShowcase";
 
     public static GameDefinition Game { get; } = new(
-        [CoreScene.Definition, new SceneDefinition(Level01Scene.Name, BuildLevel)],
+        [CoreScene.Definition, new SceneDefinition(Level01Scene.Name, BuildLevel), .. LevelScenes.Definitions.Skip(1)],
         [FencelineGame.Assembly]);
 
     private static void BuildLevel(Scene scene)

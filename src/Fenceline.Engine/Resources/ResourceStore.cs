@@ -38,22 +38,18 @@ internal sealed class ResourceStore : EngineModule
         }
 
         var path = Path.Combine(FolderPath, name + ".json");
-        byte[] bytes;
-        try
+        var bytes = ContentFile.Read(path, out var problem);
+        if (bytes is null)
         {
-            if (!File.Exists(path))
+            if (problem is null)
             {
                 if (required) throw new AssetMissingException(path, "is missing");
                 if (_reportedNames.Add(name)) Log.Warning($"Resources: there is no asset \"{name}\" ({path} does not exist)");
                 return null;
             }
 
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (required) throw new AssetMissingException(path, $"could not be read ({e.Message})");
-            Log.Error($"Resources: the asset file {path} could not be read ({e.Message})");
+            if (required) throw new AssetMissingException(path, $"could not be read ({problem})");
+            if (_reportedNames.Add(name)) Log.Error($"Resources: the asset file {path} could not be read ({problem})");
             return null;
         }
 

@@ -10,7 +10,8 @@ namespace Fenceline.Engine;
 /// The asset "CoreSettings" is the file "CoreSettings.json" in <see cref="PlayerPaths.ResourcesDirectory"/>,
 /// read into the type of the first load (see <see cref="SerializerOptions"/> for how fields are matched).
 /// Names are data, not paths: a name with a path separator or ".." is refused (logged, none given).
-/// A missing file is logged once and gives none; a file that does not fit its type throws an
+/// Only a regular file of at most <see cref="ContentFile.MaxBytes"/> is read (see <see cref="ContentFile"/>): a link, a FIFO,
+/// a device or a folder is refused like an unreadable file. A missing file is logged once and gives none; a file that does not fit its type throws an
 /// <see cref="AssetFormatException"/> naming the file, the field and the position (also logged).
 /// An asset type implementing <see cref="IAssetLoaded"/> is called once after its file is read.
 /// The assets belong to the current <see cref="Engine"/>; a new engine reads the files afresh.

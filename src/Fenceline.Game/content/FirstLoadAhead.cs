@@ -39,18 +39,7 @@ public static class FirstLoadAhead
     }
 
     // The game reads these files itself and says what is wrong with them; here a bad one only goes unwarmed.
-    private static byte[]? ReadFile(string path)
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            return info.Exists && info.Length <= LevelDescriptionLoader.MaxFileBytes ? File.ReadAllBytes(path) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    private static byte[]? ReadFile(string path) => ContentFile.Read(path, out _);
 
     private static void Ignore(Func<object?> read)
     {

@@ -95,6 +95,61 @@ public sealed class ResourcesTests : IDisposable
         Assert.NotNull(Fenceline.Engine.Resources.Load<TuningAsset>("CoreSettings"));
     }
 
+    /// <summary>What may stand where an asset file should, and the words the refusal must hold.</summary>
+    public static TheoryData<string, string> OddFiles => new()
+    {
+        { "a FIFO", "a FIFO, not a regular file" },
+        { "a link to an endless device", "a symbolic link, not a regular file" },
+        { "a link to a whole asset", "a symbolic link, not a regular file" },
+        { "a folder", "a folder, not a regular file" },
+        { "larger than the limit", "larger than the limit" },
+    };
+
+    private void PlantOdd(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "a FIFO":
+                using (var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!)
+                    Assert.True(p.WaitForExit(10_000));
+                break;
+            case "a link to an endless device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "a link to a whole asset":
+                File.CreateSymbolicLink(path, Write("Elsewhere", GoodAsset));
+                break;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "larger than the limit":
+                File.WriteAllText(path, GoodAsset[..GoodAsset.LastIndexOf('}')] + "\"Pad\": \"" + new string('x', ContentFile.MaxBytes) + "\" }");
+                break;
+            default:
+                throw new ArgumentException(kind);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(OddFiles))]
+    public void An_odd_file_in_place_of_an_asset_is_never_waited_on_nor_read_past_the_limit(string kind, string says)
+    {
+        var path = Path.Combine(_folder, "CoreSettings.json");
+        PlantOdd(kind, path);
+        using var game = Game();
+
+        Assert.Null(Fenceline.Engine.Resources.Load<TuningAsset>("CoreSettings"));
+        Assert.Null(Fenceline.Engine.Resources.Load<TuningAsset>("CoreSettings"));
+        var line = Assert.Single(game.LogSink.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(path, line.Message, StringComparison.Ordinal);
+        Assert.Contains(says, line.Message, StringComparison.Ordinal);
+
+        var required = Assert.Throws<AssetMissingException>(() => Fenceline.Engine.Resources.LoadRequired<TuningAsset>("CoreSettings"));
+        Assert.Equal(path, required.FilePath);
+        Assert.Contains(says, required.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void An_asset_asked_for_as_another_type_gives_none_and_the_right_type_still_gets_it()
     {

@@ -71,7 +71,7 @@ public class DefenceMouseWindowTests
         {
             foreach (var step in new[] { "Step02", "Step03", "Step04" }) SaveData.Save(step, 1);
         });
-        h.Start([CoreScene.WithGate(false), LevelScenes.Definitions[0]], FencelineGame.Assembly);
+        h.Start([CoreScene.WithGate(false), .. LevelScenes.Definitions], FencelineGame.Assembly);
         GameInstaller? installer = null;
         Assert.True(h.RunUntil(() => (installer = GameObject.FindAnyObjectByType<GameInstaller>()) is not null && Camera.Main is not null, 600));
         h.Frames(5);

@@ -141,7 +141,7 @@ public class DesktopWheelWindowTests
         {
             foreach (var step in new[] { "Step02", "Step03", "Step04" }) SaveData.Save(step, 1);
         });
-        h.Start([CoreScene.WithGate(false), Level01Scene.Definition], FencelineGame.Assembly);
+        h.Start([CoreScene.WithGate(false), .. LevelScenes.Definitions], FencelineGame.Assembly);
         Assert.True(h.RunUntil(() => GameObject.FindAnyObjectByType<GameInstaller>() is not null && Camera.Main is not null, 600));
         h.Frames(5);
         return h;

@@ -43,6 +43,50 @@ public class StartupWarmUpTests
         }
     }
 
+    [Theory]
+    [InlineData("a FIFO")]
+    [InlineData("a link to an endless device")]
+    public void The_warm_up_passes_over_odd_content_files_without_waiting_on_them_or_reading_them_without_end(string kind)
+    {
+        using var root = new TempFolder();
+        var resources = root.Combine("Resources");
+        var levels = root.Combine(LevelDescriptionLoader.FolderName);
+        Directory.CreateDirectory(resources);
+        Directory.CreateDirectory(levels);
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content", "Resources");
+        var files = Directory.GetFiles(shipped).Select(f => Path.Combine(resources, Path.GetFileName(f))).Append(Path.Combine(levels, "Level01.json"));
+        foreach (var file in files)
+        {
+            if (kind == "a FIFO")
+            {
+                using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [file]) { UseShellExecute = false })!;
+                Assert.True(p.WaitForExit(10_000));
+            }
+            else
+            {
+                File.CreateSymbolicLink(file, "/dev/zero");
+            }
+        }
+
+        // On a thread of its own, as the warm-up runs it: a read stuck in a FIFO's open would hold it for good.
+        Exception? failed = null;
+        var reader = new Thread(() =>
+        {
+            try
+            {
+                FirstLoadAhead.Items[0](resources);
+            }
+            catch (Exception e)
+            {
+                failed = e;
+            }
+        }) { IsBackground = true };
+        reader.Start();
+
+        Assert.True(reader.Join(TimeSpan.FromSeconds(20)), $"the warm-up's reading of the tuning is still waiting on {kind}");
+        Assert.Null(failed);
+    }
+
     [Fact]
     public void The_collection_after_the_warm_up_waits_for_a_light_frame()
     {

@@ -45,7 +45,7 @@ public static class AirDropTemplate
         root.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.7f, 0f), Size = new Vector3(2.4f, 3.6f, 2.4f) });
         root.AddComponent(new AirDrop
         {
-            AirDropAsset = Resources.Load<AirDropAsset>(AirDropAsset.ResourceName),
+            AirDropAsset = StartupAssets.Require<AirDropAsset>(AirDropAsset.ResourceName),
             MoneyPrefab = CoinTemplate.Template,
             Parachute = parachute,
             Box = box,

@@ -19,7 +19,7 @@ public static class CoinTemplate
         disc.AddComponent(new MeshRenderer(Primitives.Cylinder, Gold));
         root.AddComponent(new Money
         {
-            CoinsAsset = Resources.Load<CoinsAsset>(CoinsAsset.ResourceName),
+            CoinsAsset = StartupAssets.Require<CoinsAsset>(CoinsAsset.ResourceName),
             DistanceJump = 1.2f,
             DurationJump = 0.6f,
             PrefabDestroyEffect = BattlefieldEffects.CoinArrival,

@@ -31,11 +31,15 @@ public static class LevelSceneBuilder
 
     private static void Build(LevelLayout layout)
     {
-        // The level cannot be wired without its tuning; a missing or refused asset stops the start-up with the reason.
+        // The level cannot be wired without its tuning: every asset it or its templates read is required here, before
+        // anything is built, so a missing or refused one stops the start-up with the reason and nothing half-made ticks.
         var gameSettings = StartupAssets.Require<GameSettings>(GameSettings.ResourceName);
         var coinsAsset = StartupAssets.Require<CoinsAsset>(CoinsAsset.ResourceName);
         var cameraZoomAsset = StartupAssets.Require<CameraZoomAsset>(CameraZoomAsset.ResourceName);
-        if (gameSettings is null || coinsAsset is null || cameraZoomAsset is null) return;
+        var trenchAsset = StartupAssets.Require<TrenchAsset>(TrenchAsset.ResourceName);
+        var trapAsset = StartupAssets.Require<TrapAsset>(TrapAsset.ResourceName);
+        var airDropAsset = StartupAssets.Require<AirDropAsset>(AirDropAsset.ResourceName);
+        if (gameSettings is null || coinsAsset is null || cameraZoomAsset is null || trenchAsset is null || trapAsset is null || airDropAsset is null) return;
         if (!SoldierTemplates.RequireAssets()) return;
         var look = Biomes.Of(layout.Biome);
         gameSettings = gameSettings.WithMusic(look.Music);
@@ -53,9 +57,7 @@ public static class LevelSceneBuilder
         preLaunch.AddRange(BattlefieldEffects.PreLaunch());
         var defences = layout.Defences;
         var spots = BuildTrapSpots(defences);
-        var trenchAsset = Resources.Load<TrenchAsset>(TrenchAsset.ResourceName)!;
         if (layout.FenceBudget is { } fenceBudget) trenchAsset = trenchAsset.WithPrice(fenceBudget);
-        var trapAsset = Resources.Load<TrapAsset>(TrapAsset.ResourceName)!;
         if (layout.TrapBudget is { } trapBudget) trapAsset = trapAsset.WithTrapStartValue(trapBudget);
         preLaunch.Add(new PreLaunchItem(TrenchWireTemplate.Template, trenchAsset.Price + 4));
         preLaunch.Add(new PreLaunchItem(AirDropTemplate.Template, 3));

@@ -4,7 +4,8 @@ namespace Fenceline.Game;
 
 /// <summary>
 /// The level scenes the game ships, in level order: each is laid out from its description in
-/// content/Levels. The core settings' level list names the same scenes.
+/// content/Levels. The game's build is made of these, and the core settings' level list may name only
+/// them (in any order, any of them again): the start-up refuses the list when it names another.
 /// </summary>
 public static class LevelScenes
 {

@@ -7,7 +7,8 @@ namespace Fenceline.Game;
 /// frame rate, consent gate, remote settings, ad initialisation, frame-rate counter, level manager,
 /// the first level load and the main-menu event; then it removes its own object. Every wait
 /// re-tests its condition once per frame and has no time-out. A missing or refused core settings asset
-/// ends the sequence at once with one message on the splash (see <see cref="StartupAssets"/>).
+/// ends the sequence at once with one message on the splash (see <see cref="StartupAssets"/>), and so does a level
+/// list that names a scene the game is not built with.
 /// </summary>
 [RequireComponent(typeof(GDPRController))]
 public sealed class Bootstrapper : Behaviour
@@ -37,6 +38,15 @@ public sealed class Bootstrapper : Behaviour
 
         // Without its settings nothing further can run; the splash and the log already say why.
         if (_coreSettings is not { } settings) return;
+
+        // The level list is refused here, not at the load it would leave stuck half-way through the game.
+        var levelScenes = SceneManager.Current.BuildList.Select(d => d.Name).Where(n => n != settings.CoreScene).ToArray();
+        if (settings.UnknownScene(levelScenes) is { } unknown)
+        {
+            StartupAssets.Refuse(CoreSettings.ResourceName, unknown.Field, unknown.Reason);
+            return;
+        }
+
         var splash = _splashScreen
             ?? throw new InvalidOperationException("The bootstrapper has no splash overlay assigned");
         splash.ScreenActive = settings.IsCoreStart;

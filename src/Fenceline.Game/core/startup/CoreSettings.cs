@@ -55,6 +55,23 @@ public sealed class CoreSettings : IAssetLoaded
     public bool IsCoreStart { get; set; }
 
     /// <summary>
+    /// Why the scene list cannot be played with the level scenes <paramref name="levelScenes"/> the game is built with:
+    /// every level load looks its scene up by name, so a name that is not one of them would leave a later load stuck.
+    /// The JSON path and the reason; null when every name is a level scene.
+    /// </summary>
+    public (string Field, string Reason)? UnknownScene(IReadOnlyCollection<string> levelScenes)
+    {
+        ArgumentNullException.ThrowIfNull(levelScenes);
+        for (int i = 0; i < _scenes.Count; i++)
+        {
+            if (!levelScenes.Contains(_scenes[i]))
+                return ($"$.scenes[{i}]", $"\"{_scenes[i]}\" is not one of the game's level scenes ({string.Join(", ", levelScenes)})");
+        }
+
+        return null;
+    }
+
+    /// <summary>
     /// Refuses a file the start-up could not run with: every level load indexes the scene list, and a
     /// switched-on counter needs a template to copy.
     /// </summary>

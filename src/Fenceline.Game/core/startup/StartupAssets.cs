@@ -29,4 +29,11 @@ public static class StartupAssets
 
         return null;
     }
+
+    /// <summary>Stops the start-up for an asset that was read but cannot be used: <paramref name="field"/> is the JSON path at fault.</summary>
+    public static void Refuse(string name, string field, string reason)
+    {
+        var refusal = new AssetFormatException(Path.Combine(PlayerPaths.ResourcesDirectory, name + ".json"), field, null, null, reason);
+        StartupFailure.Stop($"{CannotStart}: {refusal.Message}");
+    }
 }

@@ -6,9 +6,10 @@ using Fenceline.Engine;
 namespace Fenceline.Game;
 
 /// <summary>
-/// Reads level descriptions strictly: a field the format does not have, a value of the wrong type, a
-/// missing field or a value the level could not be played with refuses the whole file, naming the
-/// file, the JSON path and what is wrong. The format is written up in README.md next to this file.
+/// Reads level descriptions strictly: a file that is not a regular one (see <see cref="ContentFile"/>), a field
+/// the format does not have, a value of the wrong type, a missing field or a value the level could not be
+/// played with refuses the whole file, naming the file, the JSON path and what is wrong. The format is
+/// written up in README.md next to this file.
 /// </summary>
 public static class LevelDescriptionLoader
 {
@@ -16,7 +17,7 @@ public static class LevelDescriptionLoader
     public const string FolderName = "Levels";
 
     /// <summary>Far more than any level needs; a larger file is not read.</summary>
-    public const int MaxFileBytes = 1 << 20;
+    public const int MaxFileBytes = ContentFile.MaxBytes;
 
     public static JsonSerializerOptions SerializerOptions { get; } = CreateOptions();
 
@@ -34,18 +35,8 @@ public static class LevelDescriptionLoader
             || scene.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
             throw new LevelDescriptionException(path, null, null, $"the scene name \"{scene}\" cannot name a file");
 
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new LevelDescriptionException(path, null, null, "the file is missing");
-            if (info.Length > MaxFileBytes) throw new LevelDescriptionException(path, null, null, $"the file is larger than {MaxFileBytes} bytes");
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelDescriptionException(path, null, null, $"the file could not be read ({e.Message})", e);
-        }
+        var bytes = ContentFile.Read(path, out var problem, MaxFileBytes);
+        if (bytes is null) throw new LevelDescriptionException(path, null, null, problem is null ? "the file is missing" : $"the file is not read: {problem}");
 
         var description = Read(path, bytes, listedScenes);
         if (!string.Equals(description.Scene, scene, StringComparison.Ordinal))

@@ -47,6 +47,13 @@ public sealed class StartupStopTests : IDisposable
         { "GameSettings", "missing", null, "GameSettings.json is missing" },
         { "CoinsAsset", "empty", "", "CoinsAsset.json is malformed" },
         { "CameraZoomAsset", "of a wrong type", "[1, 2, 3]", "CameraZoomAsset.json is malformed" },
+        { "AirDropAsset", "with a field of a wrong type", """{ "speed": "x", "minY": 0, "timerDestroy": 8, "scaleEffect": [1, 1, 1], "durationScale": 0.35 }""", "AirDropAsset.json is malformed at $.speed" },
+        { "TrenchAsset", "missing", null, "TrenchAsset.json is missing" },
+        { "TrapAsset", "missing", null, "TrapAsset.json is missing" },
+        { "TrenchAsset", "refused by its check", """{ "trench": "TrenchWire", "minRange": 1.5, "offsetY": 0, "price": -1 }""", "\"price\" must not be below 0" },
+        { "TrapAsset", "refused by its check", """{ "trapStartValue": -3 }""", "\"trapStartValue\" must not be below 0" },
+        { "CoreSettings", "naming a scene the game is not built with", """{ "frameRate": "Frame_Rate_60", "scenes": ["Level01", "Level02", "Level07"] }""", "$.scenes[2]: \"Level07\" is not one of the game's level scenes" },
+        { "CoreSettings", "naming the core scene as a level", """{ "frameRate": "Frame_Rate_60", "scenes": ["Level01", "[Morv]CoreScene"] }""", "\"[Morv]CoreScene\" is not one of the game's level scenes" },
     };
 
     private void Break(string asset, string? contents)
@@ -101,6 +108,145 @@ public sealed class StartupStopTests : IDisposable
         var log = File.ReadAllLines(Path.Combine(Data, EngineLog.FileName));
         Assert.Single(log, l => l.Contains(says, StringComparison.Ordinal));
         Assert.DoesNotContain(log, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Every content file the first level needs, as the test's folders name it, with what starts its stop message: all the
+    /// shipped tuning assets (so an asset added later is held to the same rule) and the first level's description.
+    /// </summary>
+    public static TheoryData<string, string> FirstLevelFiles
+    {
+        get
+        {
+            var data = new TheoryData<string, string>();
+            foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Resources"), "*.json").Order(StringComparer.Ordinal))
+                data.Add("resources/" + Path.GetFileName(file), StartupAssets.CannotStart);
+            data.Add("Levels/Level01.json", LevelDescriptions.CannotLoad);
+            return data;
+        }
+    }
+
+    /// <summary>Every first-level file cut short at a few points picked by a fixed seed, always before its closing brace.</summary>
+    public static TheoryData<string, string, int> Truncations
+    {
+        get
+        {
+            var data = new TheoryData<string, string, int>();
+            var pick = new RandomSource(20270105);
+            foreach (var row in FirstLevelFiles)
+            {
+                var file = (string)row[0];
+                var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", file.Replace("resources/", "Resources/", StringComparison.Ordinal)));
+                int end = text.LastIndexOf('}');
+                foreach (var length in new[] { 0, end, pick.Range(1, end), pick.Range(1, end) }.Distinct()) data.Add(file, (string)row[1], length);
+            }
+
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Truncations))]
+    public void A_content_file_cut_short_stops_the_start_up_with_one_message_naming_it(string file, string startsWith, int length)
+    {
+        var path = Path.Combine(_root, file);
+        File.WriteAllBytes(path, File.ReadAllBytes(path)[..length]);
+        using var h = new GameHarness(dataDirectory: Data, resourcesDirectory: Resources);
+        h.Start(FencelineGame.BuildList, FencelineGame.Assembly);
+        h.Frames(300);
+
+        var error = Assert.Single(h.LogSink.Errors);
+        Assert.StartsWith(startsWith, error, StringComparison.Ordinal);
+        Assert.Contains(Path.GetFileName(file), error, StringComparison.Ordinal);
+        Assert.Equal(error, StartupFailure.Message);
+        Assert.Equal(error, FindSplash(h).StoppedBecause);
+        Assert.Null(GameObject.FindAnyObjectByType<GameInstaller>());
+    }
+
+    /// <summary>What may stand where a content file should: each is refused without being opened for long or read past the limit.</summary>
+    public static TheoryData<string, string> OddFiles
+    {
+        get
+        {
+            var data = new TheoryData<string, string>();
+            foreach (var file in new[] { "resources/CoreSettings.json", "resources/TrenchAsset.json", "resources/AirDropAsset.json", "Levels/Level01.json" })
+            {
+                foreach (var kind in new[] { "a FIFO", "a link to an endless device", "a folder", "larger than the limit" }) data.Add(file, kind);
+            }
+
+            return data;
+        }
+    }
+
+    private void Plant(string file, string kind)
+    {
+        var path = Path.Combine(_root, file);
+        File.Delete(path);
+        switch (kind)
+        {
+            case "a FIFO":
+                using (var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!)
+                    Assert.True(p.WaitForExit(10_000));
+                break;
+            case "a link to an endless device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "larger than the limit":
+                File.WriteAllText(path, "{ \"pad\": \"" + new string('x', ContentFile.MaxBytes) + "\" }");
+                break;
+            default:
+                throw new ArgumentException(kind);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(OddFiles))]
+    public void An_odd_file_in_place_of_a_content_file_stops_the_start_up_with_one_message(string file, string kind)
+    {
+        Plant(file, kind);
+        using var h = new GameHarness(dataDirectory: Data, resourcesDirectory: Resources);
+        h.Start(FencelineGame.BuildList, FencelineGame.Assembly);
+        h.Frames(300);
+
+        var error = Assert.Single(h.LogSink.Errors);
+        Assert.Contains(Path.GetFileName(file), error, StringComparison.Ordinal);
+        Assert.Contains(kind == "larger than the limit" ? "larger than the limit" : kind == "a folder" ? "a folder, not a regular file" : kind == "a FIFO" ? "a FIFO, not a regular file" : "a symbolic link, not a regular file", error, StringComparison.Ordinal);
+        Assert.Equal(error, StartupFailure.Message);
+        Assert.Equal(error, FindSplash(h).StoppedBecause);
+        Assert.Null(GameObject.FindAnyObjectByType<GameInstaller>());
+    }
+
+    [Theory]
+    [MemberData(nameof(OddFiles))]
+    public void Headless_an_odd_file_in_place_of_a_content_file_ends_the_run_with_the_message(string file, string kind)
+    {
+        Plant(file, kind);
+        var error = new StringWriter();
+        var report = HeadlessRunner.Run(
+            new HostOptions { Headless = true, Frames = 6000, DataDirectory = Data, ResourcesDirectory = Resources },
+            HostGame.Default, TextWriter.Null, error: error);
+
+        Assert.True(HostExitCode.StartupFailed == report.ExitCode, $"{file} as {kind}: exit {report.ExitCode}");
+        Assert.True(report.FramesRun < 600, $"{report.FramesRun} frames ran after the start-up stopped");
+        Assert.Contains(Path.GetFileName(file), Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""["Level02", "Level01", "Level02"]""", "Level02")]
+    [InlineData("""["Level06"]""", "Level06")]
+    public void A_level_list_that_reorders_or_reuses_the_built_scenes_is_played(string scenes, string first)
+    {
+        Break("CoreSettings", $$"""{ "frameRate": "Frame_Rate_60", "scenes": {{scenes}} }""");
+        using var h = new GameHarness(dataDirectory: Data, resourcesDirectory: Resources);
+        h.Start(FencelineGame.BuildList, FencelineGame.Assembly);
+
+        Assert.True(h.RunUntil(() => GameObject.FindAnyObjectByType<GameInstaller>() is not null, 600));
+        Assert.Equal(first, h.Scenes.ActiveScene?.Name);
+        Assert.Null(StartupFailure.Message);
+        Assert.Empty(h.LogSink.Errors);
     }
 
     [Fact]

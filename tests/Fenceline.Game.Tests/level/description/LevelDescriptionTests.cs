@@ -169,7 +169,57 @@ public sealed class LevelDescriptionTests
         { "zombies of no health", d => d["zombies"]!["health"] = 0, "$.zombies.health", "at least 1" },
         { "zombies standing still", d => d["zombies"]!["speed"] = 0, "$.zombies.speed", "must be above 0" },
         { "zombies hitting without pause", d => d["zombies"]!["attackCooldown"] = 0, "$.zombies.attackCooldown", "must be above 0" },
+        { "null scenery piece", d => d["scenery"]![2] = null, "$.scenery[2]", "is null" },
+        { "null trap spot", d => d["trapSpots"]![4] = null, "$.trapSpots[4]", "is null" },
+        { "null build zone corner", d => d["buildZone"]![1] = null, "$.buildZone[1]", "two numbers" },
+        { "null border knot", d => d["border"]!["knots"]![0] = null, "$.border.knots[0]", "three numbers" },
+        { "null trap spot among too few", d => d["trapSpots"] = new JsonArray(null, null), "$.trapSpots[0]", "is null" },
+        { "a wave every frame", d => d["waves"]!["cooldown"] = 1e-30, "$.waves.cooldown", "at least 0.02 s" },
+        { "waves faster than the physics", d => d["waves"]!["cooldown"] = 0.019, "$.waves.cooldown", "at least 0.02 s" },
+        { "waves of no number", d => d["waves"]!["cooldown"] = "NaN", "$.waves.cooldown", "wrong type" },
+        { "a drop every frame", d => d["supplyDrops"]!["delay"] = 1e-30, "$.supplyDrops.delay", "at least 0.02 s" },
+        { "blows every frame", d => d["zombies"]!["attackCooldown"] = 1e-30, "$.zombies.attackCooldown", "at least 0.02 s" },
+        { "spawn points beyond the heaviest fight", d => d["waves"]!["ratio"] = 11, "$.waves.ratio", "must not be above 10" },
+        { "a kill limit no level asks", d => d["waves"]!["killLimit"] = 10_001, "$.waves.killLimit", "must not be above 10000" },
+        { "authored waves past counting", d => d["waves"]!["authored"] = Many(1001, _ => new JsonArray(3, 5)), "$.waves.authored", "more than 1000 windows" },
+        { "a fence budget past any pool", d => d["budgets"]!["fence"] = 1001, "$.budgets.fence", "must not be above 1000" },
+        { "a trap budget past any field", d => d["budgets"]!["traps"] = 101, "$.budgets.traps", "must not be above 100" },
+        { "trap spots past counting", d => d["trapSpots"] = Many(101, i => new JsonObject { ["position"] = new JsonArray(-9 + i * 0.1, -19), ["kind"] = "gunTower" }), "$.trapSpots", "more than 100 trap spots" },
+        { "scenery past counting", d => d["scenery"] = Many(1001, _ => d["scenery"]![0]!.DeepClone()), "$.scenery", "more than 1000 pieces" },
+        { "a ground kilometres across", d => d["ground"]!["size"] = new JsonArray(1001, 40), "$.ground.size", "must not be above 1000 m" },
+        { "a border strip kilometres long", d => d["borderStrip"]!["size"] = new JsonArray(24, 1e9), "$.borderStrip.size", "must not be above 1000 m" },
+        { "a scenery piece kilometres high", d => d["scenery"]![1]!["size"] = new JsonArray(2, 1e6, 2), "$.scenery[1].size", "must not be above 1000 m" },
+        { "a border of countless knots", d => d["border"]!["knots"] = Many(1001, i => new JsonArray(-10 + i * 0.02, 0, 0)), "$.border.knots", "more than 1000 knots" },
+        { "a build zone of countless corners", d => d["buildZone"] = Many(1001, i => new JsonArray(-9 + i * 0.018, -24 + (i % 2) * 19)), "$.buildZone", "more than 1000 corners" },
+        { "a track of countless knots", d => d["track"]!["knots"] = Many(1001, i => new JsonArray(System.Math.Cos(i * 0.00627) * 2, -20 + System.Math.Sin(i * 0.00627) * 2)), "$.track.knots", "more than 1000 knots" },
     };
+
+    private static JsonArray Many(int count, Func<int, JsonNode?> entry) => new(Enumerable.Range(0, count).Select(entry).ToArray());
+
+    /// <summary>The largest values a level may hold, each one at its limit: a check written with the wrong comparison refuses one of them.</summary>
+    public static TheoryData<string, Action<JsonObject>> AtTheLimit => new()
+    {
+        { "waves one physics step apart", d => d["waves"]!["cooldown"] = 0.02 },
+        { "drops one physics step apart", d => d["supplyDrops"]!["delay"] = 0.02 },
+        { "blows one physics step apart", d => d["zombies"]!["attackCooldown"] = 0.02 },
+        { "the heaviest fight's spawn points", d => d["waves"]!["ratio"] = 10 },
+        { "the most kills", d => d["waves"]!["killLimit"] = 10_000 },
+        { "the largest fence budget", d => d["budgets"]!["fence"] = 1000 },
+        { "the largest trap budget", d => d["budgets"]!["traps"] = 100 },
+        { "the widest ground", d => d["ground"]!["size"] = new JsonArray(1000, 1000) },
+        { "the most scenery", d => d["scenery"] = Many(1000, _ => d["scenery"]![0]!.DeepClone()) },
+    };
+
+    [Theory]
+    [MemberData(nameof(AtTheLimit))]
+    public void A_value_at_its_limit_is_accepted(string name, Action<JsonObject> setIt)
+    {
+        var d = Level01();
+        setIt(d);
+
+        var e = Record.Exception(() => Read(d.ToJsonString()));
+        Assert.True(e is null, $"{name}: {e?.Message}");
+    }
 
     [Theory]
     [MemberData(nameof(Broken))]
