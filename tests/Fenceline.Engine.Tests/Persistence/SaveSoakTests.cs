@@ -7,7 +7,7 @@ namespace Fenceline.Engine.Tests.Persistence;
 /// <summary>
 /// A real process saving in a loop, killed (SIGKILL) at random moments: after every kill the next
 /// launch has at least the last save that returned, and the file and its backup both read.
-/// A short run here; a long one with FENCELINE_SOAK_KILLS=1000 (see README).
+/// A short run here; a long one with FENCELINE_SOAK_KILLS=1000 (see bench/README.md).
 /// </summary>
 public sealed class SaveSoakTests : IDisposable
 {
