@@ -8,7 +8,7 @@ namespace Fenceline.Engine.Tests.Persistence;
 /// A real process saving in a loop of frames, killed (SIGKILL) at random moments: after every kill the next
 /// launch has at least the last frame that returned, the keys each frame saved together agree, and the file
 /// and its backup both read.
-/// A short run here; a long one with FENCELINE_SOAK_KILLS=1000 (see README).
+/// A short run here; a long one with FENCELINE_SOAK_KILLS=1000 (see bench/README.md).
 /// </summary>
 public sealed class SaveSoakTests : IDisposable
 {

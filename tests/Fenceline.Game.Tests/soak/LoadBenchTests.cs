@@ -5,7 +5,7 @@ using Fenceline.Game.Tests.Desktop;
 namespace Fenceline.Game.Tests.Soak;
 
 // The window's level-load benchmark, run for two loads so that it keeps working as the levels grow;
-// its frame times depend on the machine and are read in the README, not judged here.
+// its frame times depend on the machine and are read in bench/README.md, not judged here.
 public sealed class LoadBenchTests
 {
     [SkippableFact]

@@ -4,7 +4,7 @@ namespace Fenceline.Game.Tests.Soak;
 
 /// <summary>
 /// How long a soak runs: a short count in the ordinary test run, the full one when its environment
-/// variable asks for it (see the README's figures section).
+/// variable asks for it (see bench/README.md).
 /// </summary>
 internal static class SoakCount
 {
