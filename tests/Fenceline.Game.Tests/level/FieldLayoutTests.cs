@@ -1,0 +1,80 @@
+using System.Numerics;
+using Fenceline.Engine;
+
+namespace Fenceline.Game.Tests.Level;
+
+/// <summary>
+/// What a player sees of the first level's field through its own cameras, headless: the base's
+/// bar beside the squads rather than over them, in a portrait and in a landscape window.
+/// </summary>
+public sealed class FieldLayoutTests
+{
+    /// <summary>Up to the top of a soldier's helmet, a little over: what of a squad shows above the track.</summary>
+    private const float SquadHeight = 1.7f;
+
+    /// <summary>How far a squad reaches from its place on the track: half a tank's length, a little over.</summary>
+    private const float SquadReach = 1.2f;
+
+    public static TheoryData<int, int> Windows => new()
+    {
+        { 540, 960 },
+        { 1280, 720 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void In_the_fight_the_bases_bar_hides_no_squad_on_the_near_half_of_the_track_nor_sits_under_a_button(int width, int height)
+    {
+        using var launch = new LevelLaunch(savedSteps: ["Step01", "Step02", "Step03", "Step04"], screenWidth: width, screenHeight: height);
+        var view = launch.Level;
+        view.Ui.ButtonStart();
+        // Long enough for the camera to settle on the fight's pose.
+        launch.H.Frames(240);
+
+        var camera = Camera.Main!;
+        var canvas = AncestorCanvas(view.Installer.MainBase.HealsImage!.Transform);
+        UiSystem.Current.BuildDrawList();
+        var bar = canvas.GetScreenRect(canvas.RectTransform);
+        Assert.True(bar.Width > 0f && bar.Height > 0f, "the base's bar is not on the screen");
+
+        var track = view.Installer.Spline!;
+        var points = Enumerable.Range(0, 96).Select(i => track.Evaluate(i / 96f).Position).ToArray();
+        var middle = points.Aggregate(Vector3.Zero, (a, p) => a + p) / points.Length;
+        float middleDistance = Vector3.Distance(camera.Transform.Position, middle);
+        var near = points.Where(p => Vector3.Distance(camera.Transform.Position, p) <= middleDistance).ToArray();
+        Assert.NotEmpty(near);
+        foreach (var p in near)
+        {
+            foreach (var reach in new[] { Vector3.Zero, Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+            {
+                for (float up = 0f; up <= SquadHeight; up += 0.1f)
+                {
+                    var s = camera.WorldToScreenPoint(p + reach * SquadReach + new Vector3(0f, up, 0f));
+                    Assert.False(bar.Contains(new Vector2(s.X, s.Y)),
+                        $"at {width}x{height} the bar {bar} hides a squad at {p} ({up:0.0} m up, on the screen at {s.X:0},{s.Y:0})");
+                }
+            }
+        }
+
+        var window = view.Window<GameLoopWindow>();
+        foreach (var button in new[] { window.ButtonAddSquad!, window.ButtonMerge! })
+        {
+            var r = button.RectTransform.ScreenRect;
+            bool apart = r.X >= bar.XMax || bar.X >= r.XMax || r.Y >= bar.YMax || bar.Y >= r.YMax;
+            Assert.True(apart, $"at {width}x{height} the bar {bar} lies under the button {button.GameObject.Name} {r}");
+        }
+
+        Assert.True(bar.Y >= 0f && bar.YMax <= height && bar.X >= 0f && bar.XMax <= width, $"the bar {bar} leaves the {width}x{height} window");
+        Assert.Empty(launch.Errors);
+    }
+
+    private static WorldCanvas AncestorCanvas(Transform t)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+        {
+            if (at.GameObject.GetComponent<WorldCanvas>() is { } canvas) return canvas;
+        }
+
+        throw new InvalidOperationException("the bar hangs under no world canvas");
+    }
+}
