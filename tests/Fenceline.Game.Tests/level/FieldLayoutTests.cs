@@ -1,11 +1,13 @@
 using System.Numerics;
 using Fenceline.Engine;
+using Fenceline.Game.Tests.Ui;
 
 namespace Fenceline.Game.Tests.Level;
 
 /// <summary>
 /// What a player sees of the first level's field through its own cameras, headless: the base's
-/// bar beside the squads rather than over them, in a portrait and in a landscape window.
+/// bar beside the squads rather than over them, and no scenery half hidden under the lobby's top
+/// bar, in a portrait and in a landscape window.
 /// </summary>
 public sealed class FieldLayoutTests
 {
@@ -65,6 +67,51 @@ public sealed class FieldLayoutTests
         }
 
         Assert.True(bar.Y >= 0f && bar.YMax <= height && bar.X >= 0f && bar.XMax <= width, $"the bar {bar} leaves the {width}x{height} window");
+        Assert.Empty(launch.Errors);
+    }
+
+    public static TheoryData<int, int, int> LevelsAndWindows()
+    {
+        var data = new TheoryData<int, int, int>();
+        for (int level = 1; level <= LevelScenes.Names.Count; level++)
+        {
+            data.Add(level, 540, 960);
+            data.Add(level, 1280, 720);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndWindows))]
+    public void In_the_lobby_no_scenery_hangs_out_from_under_the_top_bar(int level, int width, int height)
+    {
+        using var launch = new LevelLaunch(savedSteps: UiRig.PlainLobby, beforeStart: _ => SaveData.Save("CurrentUserGameLevel", level),
+            screenWidth: width, screenHeight: height);
+        var view = launch.Level;
+        // The preview camera's first frames, until the lobby stands still.
+        launch.H.Frames(30);
+        var camera = Camera.Main!;
+        var bar = view.Window<LobbyWindow>().WindowTopBar.GetComponent<RectTransform>()!.ScreenRect;
+
+        var scenery = view.Scene.GetRootGameObjects().Single(g => g.Name == "Scenery");
+        var hanging = new List<string>();
+        for (int i = 0; i < scenery.Transform.ChildCount; i++)
+        {
+            var piece = scenery.Transform.GetChild(i);
+            var (min, max) = piece.GameObject.GetComponent<MeshRenderer>()!.Mesh!.Bounds;
+            var corners = Enumerable.Range(0, 8)
+                .Select(k => new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z))
+                .Select(c => camera.WorldToScreenPoint(piece.TransformPoint(c)))
+                .ToArray();
+            float x0 = corners.Min(c => c.X), x1 = corners.Max(c => c.X), y0 = corners.Min(c => c.Y), y1 = corners.Max(c => c.Y);
+            bool touches = x1 > bar.X && x0 < bar.XMax && y1 > bar.Y && y0 < bar.YMax;
+            bool hidden = x0 >= bar.X && x1 <= bar.XMax && y0 >= bar.Y && y1 <= bar.YMax;
+            if (touches && !hidden && y1 > bar.YMax) hanging.Add($"{piece.GameObject.Name} at {piece.Position} ({x0:0},{y0:0})-({x1:0},{y1:0})");
+        }
+
+        Assert.True(hanging.Count == 0, $"level {level} at {width}x{height}: hanging out from under the top bar {bar}: {string.Join("; ", hanging)}");
+
         Assert.Empty(launch.Errors);
     }
 
