@@ -10,6 +10,12 @@ namespace Fenceline.Game;
 /// </summary>
 public static class LevelSceneBuilder
 {
+    /// <summary>The land around the field: its side in metres, how far its top lies under the field's, and its thickness.</summary>
+    private const float LandSize = 500f;
+    private const float LandDepth = 0.05f;
+    private const float LandThickness = 1f;
+    private static readonly Color LandTint = new(0.84f, 0.84f, 0.8f);
+
     public static SceneDefinition Definition(LevelLayout layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
@@ -154,8 +160,19 @@ public static class LevelSceneBuilder
 
         var ground = new GameObject("Ground") { Layer = GameLayers.Ground };
         Place(ground, layout.Ground);
-        ground.AddComponent(new MeshRenderer(Primitives.Box, new Material("Ground", layout.GroundColor)));
+        var groundMaterial = new Material("Ground", layout.GroundColor);
+        ground.AddComponent(new MeshRenderer(Primitives.Box, groundMaterial));
         ground.AddComponent<BoxCollider>();
+
+        // The land around the field, out past the far clip plane, so that a window of any shape
+        // shows ground up to the horizon and sky above it. It has no collider (fences are laid on
+        // the field only), sits a little lower than the field's top and shares its material, so
+        // it joins the field's draw; a darker tint keeps the field's edge in sight.
+        var land = new GameObject("Land") { Layer = GameLayers.IgnoreRaycast };
+        var centre = layout.Ground.Position;
+        land.Transform.Position = new Vector3(centre.X, -LandDepth - 0.5f * LandThickness, centre.Z);
+        land.Transform.LocalScale = new Vector3(LandSize, LandThickness, LandSize);
+        land.AddComponent(new MeshRenderer(Primitives.Box, groundMaterial) { Tint = LandTint });
 
         var border = new GameObject("Border strip");
         Place(border, layout.Border);
