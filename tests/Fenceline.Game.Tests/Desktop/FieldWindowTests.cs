@@ -60,8 +60,6 @@ public sealed class FieldWindowTests
         var result = HostProcess.Run(HostProcess.Demo, args, WindowKit.DemoEnvironment(x!.Display, temp, Fenceline.DemoHost.DefenceShowcase.SquadsName), Limit);
         Assert.False(result.TimedOut, "The host did not finish in time" + Environment.NewLine + result.Error);
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}{Environment.NewLine}{result.Output}{result.Error}");
-        var folder0 = Environment.GetEnvironmentVariable("FENCELINE_SHOTS_DIR");
-        if (!string.IsNullOrEmpty(folder0)) File.Copy(Path.Combine(data, Fenceline.Engine.EngineLog.FileName), Path.Combine(folder0, name + ".log"), overwrite: true);
         WindowKit.AssertLogHasNoError(data);
 
         var folder = Environment.GetEnvironmentVariable("FENCELINE_SHOTS_DIR");
