@@ -10,8 +10,12 @@ namespace Fenceline.Game;
 /// </summary>
 public static class LevelSceneBuilder
 {
-    /// <summary>The land around the field: its side in metres, how far its top lies under the field's, and its thickness.</summary>
+    /// <summary>
+    /// The land around the field: its side in metres, how far it reaches past the farthest scenery,
+    /// how far its top lies under the field's, and its thickness.
+    /// </summary>
     private const float LandSize = 500f;
+    private const float LandPastScenery = 2f;
     private const float LandDepth = 0.05f;
     private const float LandThickness = 1f;
     private static readonly Color LandTint = new(0.84f, 0.84f, 0.8f);
@@ -164,13 +168,15 @@ public static class LevelSceneBuilder
         ground.AddComponent(new MeshRenderer(Primitives.Box, groundMaterial));
         ground.AddComponent<BoxCollider>();
 
-        // The land around the field, out past the far clip plane, so that a window of any shape
-        // shows ground up to the horizon and sky above it. It has no collider (fences are laid on
-        // the field only), sits a little lower than the field's top and shares its material, so
+        // The land around the field: out past the far clip plane to both sides and behind the
+        // camera, so that a window of any shape shows ground from edge to edge, and ending a little
+        // past the farthest scenery, where the sky takes over. It has no collider (fences are laid
+        // on the field only), sits a little lower than the field's top and shares its material, so
         // it joins the field's draw; a darker tint keeps the field's edge in sight.
         var land = new GameObject("Land") { Layer = GameLayers.IgnoreRaycast };
         var centre = layout.Ground.Position;
-        land.Transform.Position = new Vector3(centre.X, -LandDepth - 0.5f * LandThickness, centre.Z);
+        float farEdge = layout.Scenery.Aggregate(centre.Z + 0.5f * layout.Ground.Scale.Z, (edge, piece) => MathF.Max(edge, piece.Position.Z + 0.5f * piece.Scale.Z)) + LandPastScenery;
+        land.Transform.Position = new Vector3(centre.X, -LandDepth - 0.5f * LandThickness, farEdge - 0.5f * LandSize);
         land.Transform.LocalScale = new Vector3(LandSize, LandThickness, LandSize);
         land.AddComponent(new MeshRenderer(Primitives.Box, groundMaterial) { Tint = LandTint });
 
