@@ -32,7 +32,7 @@ public static class SoldierTemplates
     };
 
     /// <summary>The soldier's whole body against its authored parts: about a small zombie's height beside the zombies.</summary>
-    public const float FigureScale = 1.8f;
+    public const float FigureScale = 1.6f;
 
     /// <summary>The vehicles against their authored parts, so that they stand above the soldiers they replace.</summary>
     public const float VehicleScale = 1.5f;
@@ -95,7 +95,7 @@ public static class SoldierTemplates
 
         var sign = new GameObject("EmptyAmmo", root.Transform);
         sign.AddComponent(new RectTransform { SizeDelta = new Vector2(90f, 90f) });
-        sign.AddComponent(new WorldCanvas { Offset = new Vector3(0f, 1.9f, 0f), MetresPerUnit = 0.006f });
+        sign.AddComponent(new WorldCanvas { Offset = new Vector3(0f, 1.7f, 0f), MetresPerUnit = 0.006f });
         var icon = UiContent.Stretch(sign.Transform, "Icon");
         icon.GameObject.AddComponent(new Image { Sprite = GameSprites.Get(GameSprites.EmptyAmmo), RaycastTarget = false });
         sign.SetActive(false);
