@@ -115,6 +115,31 @@ public sealed class FieldLayoutTests
         Assert.Empty(launch.Errors);
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_lobby_top_bar_is_drawn_opaque_so_that_nothing_of_the_field_shows_through_it(int width, int height)
+    {
+        using var launch = new LevelLaunch(savedSteps: UiRig.PlainLobby, screenWidth: width, screenHeight: height);
+        // Past the window's fade-in.
+        launch.H.Frames(90);
+        var bar = launch.Level.Window<LobbyWindow>().WindowTopBar;
+        var image = bar.GetComponent<Image>()!;
+        var rect = bar.GetComponent<RectTransform>()!.ScreenRect;
+
+        var drawn = UiSystem.Current.BuildDrawList().Commands.ToArray()
+            .Where(c => c.Sprite == image.Sprite && MathF.Abs(c.Rect.X - rect.X) < 0.5f && MathF.Abs(c.Rect.Width - rect.Width) < 0.5f).ToArray();
+        var command = Assert.Single(drawn);
+        Assert.True(command.Color.A >= 0.999f, $"the top bar is drawn at alpha {command.Color.A}");
+
+        // Inside its rounded corners, every pixel of its panel is solid.
+        var pixels = image.Sprite!.GetPixels()!;
+        var border = image.Sprite.Border;
+        for (int y = (int)border.Top; y < pixels.Height - (int)border.Bottom; y++)
+        {
+            for (int x = 0; x < pixels.Width; x++) Assert.True(pixels.GetPixel(x, y).A >= 0.999f, $"the top bar's panel is see-through at {x},{y}");
+        }
+    }
+
     private static WorldCanvas AncestorCanvas(Transform t)
     {
         for (var at = t; at is not null; at = at.Parent)
