@@ -35,7 +35,7 @@ public static class SoldierTemplates
     public const float FigureScale = 1.6f;
 
     /// <summary>The vehicles against their authored parts, so that they stand above the soldiers they replace.</summary>
-    public const float VehicleScale = 1.5f;
+    public const float VehicleScale = 1.25f;
 
     // Shared by every copy, so that the soldiers' parts are drawn instanced.
     private static readonly Material FigureMaterial = new("Soldier", Color.White);
