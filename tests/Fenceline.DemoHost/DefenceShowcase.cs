@@ -10,22 +10,26 @@ namespace Fenceline.DemoHost;
 /// (FENCELINE_DEMO_SCENE=DefenceLobby or DefenceFight, on a save past the tutorial): in the lobby
 /// the finger draws a fence across the zombies' path and taps two trap spots; in the fight variant
 /// the window manager's start button is then pressed, so that zombies come up against the fence and
-/// supply drops fall.
+/// supply drops fall. The squads variant (FENCELINE_DEMO_SCENE=SquadsFight) also buys squads and
+/// merges them once the fight is on, so that the track shows several grades side by side.
 /// </summary>
 public static class DefenceShowcase
 {
     public const string LobbyName = "DefenceLobby";
     public const string FightName = "DefenceFight";
+    public const string SquadsName = "SquadsFight";
 
     public static GameDefinition Lobby { get; } = Make(false);
 
     public static GameDefinition Fight { get; } = Make(true);
 
-    private static GameDefinition Make(bool fight) => new(
+    public static GameDefinition Squads { get; } = Make(true, squads: true);
+
+    private static GameDefinition Make(bool fight, bool squads = false) => new(
         [CoreScene.Definition, new SceneDefinition(Level01Scene.Name, scene =>
         {
             LevelScenes.Definitions[0].Build(scene);
-            new GameObject("ShowcaseFinger").AddComponent(new Finger { StartsFight = fight });
+            new GameObject("ShowcaseFinger").AddComponent(new Finger { StartsFight = fight, BuysSquads = squads });
         }), .. LevelScenes.Definitions.Skip(1)],
         [FencelineGame.Assembly]);
 
@@ -37,6 +41,8 @@ public static class DefenceShowcase
         private int _frame;
 
         public bool StartsFight { get; init; }
+
+        public bool BuysSquads { get; init; }
 
         protected override void OnUpdate()
         {
@@ -58,6 +64,15 @@ public static class DefenceShowcase
             Tap(camera, 80, spots.FirstOrDefault(s => s.Tower is null));
             Tap(camera, 90, spots.FirstOrDefault(s => s.Tower is not null));
             if (StartsFight && _frame == 110) installer.UIManager.ButtonStart();
+            if (BuysSquads && _frame > 120 && GameObject.FindAnyObjectByType<SquadController>() is { } squads)
+            {
+                // A fuller purse than a first fight gives, so that the grades climb within seconds.
+                if (_frame == 121) installer.CoinsChanger?.AddCoins(6000);
+                // Buy while the coins last and the spawn is clear (as the button allows), merging
+                // whenever a pair is held, so the grades climb.
+                if (_frame % 12 == 0 && !squads.Fullest) squads.ClickButtonAddSquad();
+                if (_frame % 12 == 6 && squads.MergeSquads.Count > 1) squads.ClickMergeButton();
+            }
         }
 
         private void Tap(Camera camera, int at, TrapUnit? spot)

@@ -81,6 +81,11 @@ public static class Palette
     public static readonly Color HelmetGreen = new(0.27f, 0.34f, 0.20f);
     public static readonly Color HelmetGreenBright = new(0.34f, 0.43f, 0.25f);
     public static readonly Color HelmetGreenBrightest = new(0.42f, 0.53f, 0.30f);
+    public static readonly Color HelmetSteel = new(0.22f, 0.25f, 0.28f);
+    public static readonly Color VestSteel = new(0.30f, 0.36f, 0.44f);
+    public static readonly Color GradeMarkYellow = new(1f, 0.82f, 0.15f);
+    public static readonly Color GradeMarkRed = new(0.88f, 0.18f, 0.14f);
+    public static readonly Color AmmoBrass = new(0.80f, 0.62f, 0.26f);
     public static readonly Color Gunmetal = new(0.16f, 0.17f, 0.18f);
     public static readonly Color LauncherGreen = new(0.30f, 0.36f, 0.22f);
     public static readonly Color VehicleOlive = new(0.36f, 0.40f, 0.22f);
@@ -93,6 +98,7 @@ public static class Palette
     public static readonly Color TextDark = new(0.12f, 0.12f, 0.10f);
     public static readonly Color Outline = new(0.10f, 0.10f, 0.12f);
     public static readonly Color TitlePanel = new(0.10f, 0.11f, 0.09f, 0.55f);
+    public static readonly Color TopBarPanel = new(0.13f, 0.14f, 0.12f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     public static readonly Color PaperPanel = new(0.94f, 0.91f, 0.83f);
     public static readonly Color AcceptOrange = new(0.95f, 0.58f, 0.14f);

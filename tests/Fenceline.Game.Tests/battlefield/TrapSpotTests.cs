@@ -62,6 +62,8 @@ public sealed class TrapSpotTests
 
         Assert.Equal(sold, spots.Select(s => s.Sold).ToArray());
         Assert.All(spots, s => Assert.Equal(label, Label(s)));
+        // The count goes with the pay dot: shown over the spots still for sale only.
+        Assert.Equal(sold.Select(x => !x).ToArray(), spots.Select(s => s.Count!.GameObject.ActiveInHierarchy).ToArray());
         Assert.Equal(budget - sold.Count(x => x), rig.Traps.CurrentCountValue);
         Assert.Equal(budget, rig.Traps.StartCountValue);
     }
@@ -189,6 +191,7 @@ public sealed class TrapSpotTests
         rig.Traps.Disabled();
 
         Assert.Equal(new[] { false, false, true }, spots.Select(s => s.GameObject.ActiveSelf).ToArray());
+        Assert.All(spots, s => Assert.False(s.Count!.GameObject.ActiveInHierarchy, $"{s.GameObject.Name}'s count is still shown in the fight"));
     }
 
     [Fact]

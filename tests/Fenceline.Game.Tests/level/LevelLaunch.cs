@@ -104,9 +104,9 @@ internal sealed class LevelLaunch : IDisposable
     private readonly Action<LevelLaunch, LevelView>? _onLevelLoaded;
 
     public LevelLaunch(IEnumerable<string>? savedSteps = null, string? remoteSettings = null, Action<GameHarness>? beforeStart = null,
-        Action<LevelLaunch, LevelView>? onLevelLoaded = null, bool consentGate = false, bool runToLevel = true)
+        Action<LevelLaunch, LevelView>? onLevelLoaded = null, bool consentGate = false, bool runToLevel = true, int screenWidth = 540, int screenHeight = 960)
     {
-        H = new GameHarness();
+        H = new GameHarness(screenWidth: screenWidth, screenHeight: screenHeight);
         foreach (var step in savedSteps ?? Array.Empty<string>()) SaveData.Save(step, 1);
         if (remoteSettings is not null)
         {

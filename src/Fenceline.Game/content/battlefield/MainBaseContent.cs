@@ -57,12 +57,15 @@ public static class MainBaseContent
         });
     }
 
-    /// <summary>A bar over the bunker, hanging in the world, authored full.</summary>
+    /// <summary>
+    /// A bar hanging in the world, authored full: low over the back of the bunker's roof, so that
+    /// through the fight's camera it sits below the squads' track and above the squad buttons.
+    /// </summary>
     private static Image HealthBar(GameObject root)
     {
         var canvasObject = new GameObject("HealthBar", root.Transform);
         canvasObject.AddComponent(new RectTransform { SizeDelta = new Vector2(320f, 44f) });
-        canvasObject.AddComponent(new WorldCanvas { Offset = new Vector3(0f, 2.8f, 0f), MetresPerUnit = 0.012f });
+        canvasObject.AddComponent(new WorldCanvas { Offset = new Vector3(0f, 2.5f, -0.9f), MetresPerUnit = 0.012f });
         var back = UiContent.Stretch(canvasObject.Transform, "Back");
         UiContent.Image(back, Palette.HealthBack, 14f, 4f);
         var fill = UiContent.Rect(back.Transform, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-12f, -12f));

@@ -5,7 +5,7 @@ namespace Fenceline.Game;
 
 /// <summary>
 /// A trap spot on the field: a flat box on the pay-spot layer that the touch ray meets and whose
-/// trigger covers the spot's ground, a gold pay dot, the "{0} / {1}" count label, and its trap
+/// trigger covers the spot's ground, a gold pay dot carrying the "{0} / {1}" count label, and its trap
 /// (a spike platform or a gun tower), authored inactive until the spot is bought.
 /// </summary>
 public static class TrapSpotContent
@@ -24,7 +24,8 @@ public static class TrapSpotContent
         dot.Transform.LocalScale = new Vector3(1.4f, 0.04f, 1.4f);
         dot.AddComponent(new MeshRenderer(Primitives.Cylinder, new Material("Pay dot", Palette.PayDot)));
 
-        var label = Label(root);
+        // The count belongs to the pay dot, so that it goes when the dot does: sold, or removed at the fight's start.
+        var label = Label(dot);
         Tower? tower = null;
         var trap = placement.Kind switch
         {
@@ -45,9 +46,9 @@ public static class TrapSpotContent
     }
 
     // The count hangs over the spot, a rounded dark plate with white text, facing the screen.
-    private static Text Label(GameObject root)
+    private static Text Label(GameObject dot)
     {
-        var canvasObject = new GameObject("CountLabel", root.Transform);
+        var canvasObject = new GameObject("CountLabel", dot.Transform);
         canvasObject.AddComponent(new RectTransform { SizeDelta = new Vector2(170f, 70f) });
         canvasObject.AddComponent(new WorldCanvas { Offset = new Vector3(0f, 1.2f, 0f), MetresPerUnit = 0.012f });
         var plate = UiContent.Stretch(canvasObject.Transform, "Plate");

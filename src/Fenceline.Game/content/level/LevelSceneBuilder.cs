@@ -10,6 +10,16 @@ namespace Fenceline.Game;
 /// </summary>
 public static class LevelSceneBuilder
 {
+    /// <summary>
+    /// The land around the field: its side in metres, how far it reaches past the farthest scenery,
+    /// how far its top lies under the field's, and its thickness.
+    /// </summary>
+    private const float LandSize = 500f;
+    private const float LandPastScenery = 2f;
+    private const float LandDepth = 0.05f;
+    private const float LandThickness = 1f;
+    private static readonly Color LandTint = new(0.84f, 0.84f, 0.8f);
+
     public static SceneDefinition Definition(LevelLayout layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
@@ -156,8 +166,21 @@ public static class LevelSceneBuilder
 
         var ground = new GameObject("Ground") { Layer = GameLayers.Ground };
         Place(ground, layout.Ground);
-        ground.AddComponent(new MeshRenderer(Primitives.Box, new Material("Ground", layout.GroundColor)));
+        var groundMaterial = new Material("Ground", layout.GroundColor);
+        ground.AddComponent(new MeshRenderer(Primitives.Box, groundMaterial));
         ground.AddComponent<BoxCollider>();
+
+        // The land around the field: out past the far clip plane to both sides and behind the
+        // camera, so that a window of any shape shows ground from edge to edge, and ending a little
+        // past the farthest scenery, where the sky takes over. It has no collider (fences are laid
+        // on the field only), sits a little lower than the field's top and shares its material, so
+        // it joins the field's draw; a darker tint keeps the field's edge in sight.
+        var land = new GameObject("Land") { Layer = GameLayers.IgnoreRaycast };
+        var centre = layout.Ground.Position;
+        float farEdge = layout.Scenery.Aggregate(centre.Z + 0.5f * layout.Ground.Scale.Z, (edge, piece) => MathF.Max(edge, piece.Position.Z + 0.5f * piece.Scale.Z)) + LandPastScenery;
+        land.Transform.Position = new Vector3(centre.X, -LandDepth - 0.5f * LandThickness, farEdge - 0.5f * LandSize);
+        land.Transform.LocalScale = new Vector3(LandSize, LandThickness, LandSize);
+        land.AddComponent(new MeshRenderer(Primitives.Box, groundMaterial) { Tint = LandTint });
 
         var border = new GameObject("Border strip");
         Place(border, layout.Border);

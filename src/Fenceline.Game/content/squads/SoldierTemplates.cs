@@ -19,12 +19,23 @@ public static class SoldierTemplates
     /// <summary>The vehicles' tuning files: the jeep's, then the tank's.</summary>
     public static readonly string[] VehicleAssets = { "VehiclesAsset01", "VehiclesAsset02" };
 
-    private static readonly (Color Clothes, Color Helmet)[] Looks =
+    /// <summary>
+    /// What tells the grades apart across the field: each one bulkier than the last, with its own
+    /// tunic and helmet and a bright mark (none, a yellow chest band with a pack, red armour bands
+    /// over a steel vest with shoulder plates).
+    /// </summary>
+    private static readonly GradeLook[] Looks =
     {
-        (Palette.SoldierKhaki, Palette.HelmetGreen),
-        (Palette.SoldierKhakiBright, Palette.HelmetGreenBright),
-        (Palette.SoldierKhakiBrightest, Palette.HelmetGreenBrightest),
+        new(Palette.SoldierKhaki, Palette.HelmetGreen, Bulk: 1f, Mark: null, Vest: null),
+        new(Palette.SoldierKhakiBright, Palette.HelmetGreenBright, Bulk: 1.2f, Mark: Palette.GradeMarkYellow, Vest: null),
+        new(Palette.SoldierKhakiBrightest, Palette.HelmetSteel, Bulk: 1.4f, Mark: Palette.GradeMarkRed, Vest: Palette.VestSteel),
     };
+
+    /// <summary>The soldier's whole body against its authored parts: about a small zombie's height beside the zombies.</summary>
+    public const float FigureScale = 1.6f;
+
+    /// <summary>The vehicles against their authored parts, so that they stand above the soldiers they replace.</summary>
+    public const float VehicleScale = 1.25f;
 
     // Shared by every copy, so that the soldiers' parts are drawn instanced.
     private static readonly Material FigureMaterial = new("Soldier", Color.White);
@@ -41,6 +52,7 @@ public static class SoldierTemplates
     {
         // The body: a figure whose parts share one material and take their colours as tints.
         var figure = new FigureBuilder("Armature", FigureMaterial, root.Transform);
+        figure.Root.Transform.LocalScale = new Vector3(FigureScale);
         var hips = figure.Bone("Hips", null, new Vector3(0f, SoldierClips.HipHeight, 0f));
         var spine = figure.Bone("Spine", hips, new Vector3(0f, 0.02f, 0f));
         var head = figure.Bone("Head", spine, new Vector3(0f, 0.3f, 0.01f));
@@ -51,15 +63,7 @@ public static class SoldierTemplates
         figure.Part(head, Primitives.Sphere, new Vector3(0f, 0.06f, 0f), new Vector3(0.16f, 0.17f, 0.16f), Palette.SoldierSkin);
 
         var skins = new List<GameObject>();
-        for (int grade = 0; grade < Looks.Length; grade++)
-        {
-            var (clothes, helmet) = Looks[grade];
-            var look = new GameObject("Look" + grade, spine);
-            figure.Part(look.Transform, Primitives.Box, new Vector3(0f, 0.13f, 0f), new Vector3(0.25f, 0.27f, 0.15f), clothes);
-            figure.Part(look.Transform, Primitives.Sphere, new Vector3(0f, 0.38f, 0.01f), new Vector3(0.2f, 0.11f, 0.2f), helmet);
-            look.SetActive(grade == 0);
-            skins.Add(look);
-        }
+        for (int grade = 0; grade < Looks.Length; grade++) skins.Add(Look(figure, spine, grade, Looks[grade]));
 
         // The aim part turns the arms and the weapon toward the target; the hands hold the weapon's grips.
         var aim = figure.Bone("Aim", spine, new Vector3(0f, 0.22f, 0f));
@@ -70,9 +74,12 @@ public static class SoldierTemplates
         var weapons = new List<GameObject>();
         var leftGrips = new List<Transform>();
         var rightGrips = new List<Transform>();
+        // A thin rifle, a fat green tube with a red warhead, a long gun with a brass ammunition box.
         Weapon(figure, aim, "Rifle", new Vector3(0.04f, 0.05f, 0.42f), Palette.Gunmetal, muzzles, weapons, leftGrips, rightGrips);
-        Weapon(figure, aim, "Launcher", new Vector3(0.09f, 0.09f, 0.46f), Palette.LauncherGreen, muzzles, weapons, leftGrips, rightGrips);
-        Weapon(figure, aim, "MachineGun", new Vector3(0.07f, 0.07f, 0.52f), Palette.Gunmetal, muzzles, weapons, leftGrips, rightGrips);
+        var launcher = Weapon(figure, aim, "Launcher", new Vector3(0.13f, 0.13f, 0.56f), Palette.LauncherGreen, muzzles, weapons, leftGrips, rightGrips);
+        figure.Part(launcher, Primitives.Sphere, new Vector3(0f, 0f, 0.58f), new Vector3(0.15f, 0.15f, 0.18f), Palette.GradeMarkRed);
+        var machineGun = Weapon(figure, aim, "MachineGun", new Vector3(0.09f, 0.1f, 0.66f), Palette.Gunmetal, muzzles, weapons, leftGrips, rightGrips);
+        figure.Part(machineGun, Primitives.Box, new Vector3(0f, -0.09f, 0.22f), new Vector3(0.12f, 0.12f, 0.14f), Palette.AmmoBrass);
 
         var leftHint = Point(aim.GameObject, "LeftElbowHint", new Vector3(-0.3f, -0.2f, 0f));
         var rightHint = Point(aim.GameObject, "RightElbowHint", new Vector3(0.3f, -0.2f, 0f));
@@ -88,7 +95,7 @@ public static class SoldierTemplates
 
         var sign = new GameObject("EmptyAmmo", root.Transform);
         sign.AddComponent(new RectTransform { SizeDelta = new Vector2(90f, 90f) });
-        sign.AddComponent(new WorldCanvas { Offset = new Vector3(0f, 1.05f, 0f), MetresPerUnit = 0.006f });
+        sign.AddComponent(new WorldCanvas { Offset = new Vector3(0f, 1.7f, 0f), MetresPerUnit = 0.006f });
         var icon = UiContent.Stretch(sign.Transform, "Icon");
         icon.GameObject.AddComponent(new Image { Sprite = GameSprites.Get(GameSprites.EmptyAmmo), RaycastTarget = false });
         sign.SetActive(false);
@@ -132,7 +139,7 @@ public static class SoldierTemplates
 
     private static T LoadAsset<T>(string name) where T : class => Resources.LoadRequired<T>(name);
 
-    private static void Weapon(FigureBuilder figure, Transform aim, string name, Vector3 size, Color color, List<Transform> muzzles,
+    private static Transform Weapon(FigureBuilder figure, Transform aim, string name, Vector3 size, Color color, List<Transform> muzzles,
         List<GameObject> weapons, List<Transform> leftGrips, List<Transform> rightGrips)
     {
         var weapon = new GameObject(name, aim);
@@ -144,11 +151,43 @@ public static class SoldierTemplates
         rightGrips.Add(Point(weapon, "RightGrip", new Vector3(0.02f, -0.03f, 0.04f)));
         weapon.SetActive(false);
         weapons.Add(weapon);
+        return weapon.Transform;
     }
+
+    /// <summary>One soldier grade's look on the spine: tunic and helmet sized by its bulk, and its marks.</summary>
+    private static GameObject Look(FigureBuilder figure, Transform spine, int grade, GradeLook g)
+    {
+        var look = new GameObject("Look" + grade, spine);
+        var t = look.Transform;
+        float b = g.Bulk;
+        figure.Part(t, Primitives.Box, new Vector3(0f, 0.13f, 0f), new Vector3(0.25f * b, 0.27f, 0.15f * b), g.Clothes);
+        // The helmet grows around the head, not above it.
+        float hb = 1f + (b - 1f) * 0.5f;
+        figure.Part(t, Primitives.Sphere, new Vector3(0f, 0.38f, 0.01f), new Vector3(0.2f * hb, 0.11f * hb, 0.2f * hb), g.Helmet);
+        if (g.Vest is { } vest)
+        {
+            figure.Part(t, Primitives.Box, new Vector3(0f, 0.15f, 0f), new Vector3(0.27f * b, 0.2f, 0.17f * b), vest);
+            foreach (float x in new[] { -0.19f, 0.19f })
+                figure.Part(t, Primitives.Sphere, new Vector3(x, 0.25f, 0f), new Vector3(0.13f, 0.09f, 0.14f), vest);
+        }
+
+        if (g.Mark is { } mark)
+        {
+            // A band across the chest, seen from the camera behind the track as well as from the front.
+            figure.Part(t, Primitives.Box, new Vector3(0f, 0.2f, 0f), new Vector3(0.26f * b + 0.02f, 0.05f, 0.16f * b + 0.02f), mark);
+            if (g.Vest is null) figure.Part(t, Primitives.Box, new Vector3(0f, 0.14f, -0.12f * b), new Vector3(0.2f, 0.2f, 0.1f), g.Helmet);
+        }
+
+        look.SetActive(grade == 0);
+        return look;
+    }
+
+    private sealed record GradeLook(Color Clothes, Color Helmet, float Bulk, Color? Mark, Color? Vest);
 
     private static GameObject Jeep(GameObject root)
     {
         var jeep = new GameObject("Jeep", root.Transform);
+        jeep.Transform.LocalScale = new Vector3(VehicleScale);
         var olive = OliveMaterial;
         var tyre = TyreMaterial;
         Part(jeep, "Body", Primitives.Box, new Vector3(0f, 0.38f, 0f), new Vector3(0.7f, 0.3f, 1.2f), olive);
@@ -162,6 +201,7 @@ public static class SoldierTemplates
     private static GameObject Tank(GameObject root)
     {
         var tank = new GameObject("Tank", root.Transform);
+        tank.Transform.LocalScale = new Vector3(VehicleScale);
         var olive = OliveMaterial;
         var tyre = TyreMaterial;
         Part(tank, "Hull", Primitives.Box, new Vector3(0f, 0.35f, 0f), new Vector3(0.9f, 0.34f, 1.4f), olive);

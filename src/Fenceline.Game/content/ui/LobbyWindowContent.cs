@@ -60,7 +60,8 @@ internal static class LobbyWindowContent
     private static WindowTopBar TopBar(Transform window)
     {
         var bar = UiContent.At(window, "TopBar", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1000f, 190f));
-        WindowContent.Sliced(bar, GameSprites.Get(GameSprites.Panel), Palette.TitlePanel with { A = 0.85f });
+        // Opaque: the far end of the field lies under it, and nothing of it may show through.
+        WindowContent.Sliced(bar, GameSprites.Get(GameSprites.Panel), Palette.TopBarPanel);
 
         var current = UiContent.Image(UiContent.At(bar.Transform, "CurrentBiome", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(150f, 150f)),
             Color.White, 75f, 6f);

@@ -302,7 +302,7 @@ public sealed class LevelDescriptionTests
         Assert.Equal(Palette.GrassGround, layout.GroundColor);
         Assert.Equal(Palette.Sand, layout.BorderColor);
         Assert.Equal(new System.Numerics.Vector3(9f, 0.05f, -5f), layout.BuildZone[2]);
-        Assert.Equal(new SceneryPiece("Dead tree", PrimitiveType.Cylinder, Palette.DeadWood, new(-9f, 1.5f, 3.5f), new(0.35f, 3f, 0.35f)), layout.Scenery[3]);
+        Assert.Equal(new SceneryPiece("Dead tree", PrimitiveType.Cylinder, Palette.DeadWood, new(-9f, 1.5f, 7.5f), new(0.35f, 3f, 0.35f)), layout.Scenery[3]);
         Assert.Equal(new System.Numerics.Vector3(0f, 12f, -36f), layout.Cameras.GameplayPosition);
         Assert.Equal(Palette.GrassSky, layout.Cameras.Background);
     }
