@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Fenceline.Engine.Testing;
 
@@ -71,13 +70,6 @@ public sealed class SaveCrashTests : IDisposable
         Assert.Equal(["data", "outside"], Directory.GetFileSystemEntries(_root.Path).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToArray());
     }
 
-    private static void Tool(string file, params string[] args)
-    {
-        using var p = Process.Start(new ProcessStartInfo(file, args) { UseShellExecute = false }) ?? throw new InvalidOperationException(file);
-        Assert.True(p.WaitForExit(10_000));
-        Assert.Equal(0, p.ExitCode);
-    }
-
     public static TheoryData<string> Shapes => new()
     {
         "missing",
@@ -104,7 +96,7 @@ public sealed class SaveCrashTests : IDisposable
                 File.WriteAllText(Path.Combine(path, "inside"), "x");
                 break;
             case "a FIFO":
-                Tool("mkfifo", path);
+                OddFile.MakeFifo(path);
                 break;
             case "a link to an endless device":
                 File.CreateSymbolicLink(path, "/dev/zero");

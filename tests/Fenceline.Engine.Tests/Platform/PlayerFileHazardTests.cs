@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Fenceline.Engine.Testing;
 
@@ -24,12 +23,6 @@ public sealed class PlayerFileHazardTests : IDisposable
 
     public void Dispose() => Directory.Delete(_outside, true);
 
-    private static void MakeFifo(string path)
-    {
-        using var p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
-        Assert.True(p.WaitForExit(10_000));
-    }
-
     /// <summary>A source file's shape or contents, as a name and a way to plant it.</summary>
     public static TheoryData<string> BadSources => new()
     {
@@ -44,6 +37,7 @@ public sealed class PlayerFileHazardTests : IDisposable
     private void PlantSource(string kind, string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (OddFile.TryPlant(path, kind)) return;
         switch (kind)
         {
             case "invalid UTF-8 in a string":
@@ -51,15 +45,6 @@ public sealed class PlayerFileHazardTests : IDisposable
                 break;
             case "a lone surrogate escape":
                 File.WriteAllText(path, "{ \"AdsShow\": true, \"IronSourceAndroidId\": \"\\uD800\" }");
-                break;
-            case "a FIFO":
-                MakeFifo(path);
-                break;
-            case "a link to an endless device":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "a folder":
-                Directory.CreateDirectory(path);
                 break;
             case "larger than the limit":
                 File.WriteAllText(path, "{ \"AdsShow\": true, \"Pad\": \"" + new string('x', RemoteConfigModule.MaxFileBytes) + "\" }");
@@ -144,7 +129,7 @@ public sealed class PlayerFileHazardTests : IDisposable
         {
             case "a link to a file outside": File.CreateSymbolicLink(path, Victim); break;
             case "a dangling link": File.CreateSymbolicLink(path, Path.Combine(_outside, "new.txt")); break;
-            default: MakeFifo(path); break;
+            default: OddFile.MakeFifo(path); break;
         }
 
         h.Invoke(Analytics.MainMenuLoaded);

@@ -107,20 +107,11 @@ public sealed class ResourcesTests : IDisposable
 
     private void PlantOdd(string kind, string path)
     {
+        if (OddFile.TryPlant(path, kind)) return;
         switch (kind)
         {
-            case "a FIFO":
-                using (var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!)
-                    Assert.True(p.WaitForExit(10_000));
-                break;
-            case "a link to an endless device":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
             case "a link to a whole asset":
                 File.CreateSymbolicLink(path, Write("Elsewhere", GoodAsset));
-                break;
-            case "a folder":
-                Directory.CreateDirectory(path);
                 break;
             case "larger than the limit":
                 File.WriteAllText(path, GoodAsset[..GoodAsset.LastIndexOf('}')] + "\"Pad\": \"" + new string('x', ContentFile.MaxBytes) + "\" }");

@@ -57,15 +57,7 @@ public class StartupWarmUpTests
         var files = Directory.GetFiles(shipped).Select(f => Path.Combine(resources, Path.GetFileName(f))).Append(Path.Combine(levels, "Level01.json"));
         foreach (var file in files)
         {
-            if (kind == "a FIFO")
-            {
-                using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [file]) { UseShellExecute = false })!;
-                Assert.True(p.WaitForExit(10_000));
-            }
-            else
-            {
-                File.CreateSymbolicLink(file, "/dev/zero");
-            }
+            Assert.True(OddFile.TryPlant(file, kind), kind);
         }
 
         // On a thread of its own, as the warm-up runs it: a read stuck in a FIFO's open would hold it for good.

@@ -182,18 +182,9 @@ public sealed class StartupStopTests : IDisposable
     {
         var path = Path.Combine(_root, file);
         File.Delete(path);
+        if (OddFile.TryPlant(path, kind)) return;
         switch (kind)
         {
-            case "a FIFO":
-                using (var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!)
-                    Assert.True(p.WaitForExit(10_000));
-                break;
-            case "a link to an endless device":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "a folder":
-                Directory.CreateDirectory(path);
-                break;
             case "larger than the limit":
                 File.WriteAllText(path, "{ \"pad\": \"" + new string('x', ContentFile.MaxBytes) + "\" }");
                 break;
