@@ -53,9 +53,9 @@ public class DefenceMouseWindowTests
         Assert.True(result.ExitCode == HostExitCode.Ok, $"Exit code {result.ExitCode}{Environment.NewLine}{result.Error}");
         var image = WindowKit.LoadShot(shot);
         // Steel grey along the dragged line; the bought spot's rust-red spike tips.
-        int fence = Count(image, (int)points.From.X, (int)points.To.X, (int)points.From.Y - 14, (int)points.From.Y + 14,
+        int fence = WindowKit.CountIn(image, (int)points.From.X, (int)points.To.X, (int)points.From.Y - 14, (int)points.From.Y + 14,
             c => Math.Abs(c.R - c.G) < 14 && Math.Abs(c.G - c.B) < 14 && c.R is > 40 and < 110);
-        int spikes = Count(image, (int)points.Spot.X - 40, (int)points.Spot.X + 40, (int)points.Spot.Y - 40, (int)points.Spot.Y + 40,
+        int spikes = WindowKit.CountIn(image, (int)points.Spot.X - 40, (int)points.Spot.X + 40, (int)points.Spot.Y - 40, (int)points.Spot.Y + 40,
             c => c.R > 100 && c.R > c.G * 1.8 && c.B < 70);
         Assert.True(fence > 300, $"{fence} steel pixels along the stroke");
         Assert.True(spikes > 3, $"{spikes} rust pixels on the spot");
@@ -79,19 +79,5 @@ public class DefenceMouseWindowTests
         Vector2 Screen(Vector3 world) => new(camera.WorldToScreenPoint(world).X, camera.WorldToScreenPoint(world).Y);
         var spike = TrapRig.FirstLevelSpot(installer!.ListPlatformSticks, TrapKind.SpikePlatform);
         return new Points(Screen(new Vector3(-6.5f, 0f, -8f)), Screen(new Vector3(6.5f, 0f, -8f)), Screen(spike.Transform.Position + new Vector3(0f, 0.3f, 0f)));
-    }
-
-    private static int Count((int Width, int Height, Raylib_cs.Color[] Pixels) image, int x0, int x1, int y0, int y1, Func<Raylib_cs.Color, bool> test)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
-        {
-            for (int px = Math.Max(0, x0); px < Math.Min(image.Width, x1); px++)
-            {
-                if (test(image.Pixels[y * image.Width + px])) n++;
-            }
-        }
-
-        return n;
     }
 }

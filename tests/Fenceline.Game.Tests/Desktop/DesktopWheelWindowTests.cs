@@ -36,7 +36,7 @@ public class DesktopWheelWindowTests
         });
 
         int underWheel = Steel(image, points.Wheel, 45);
-        int stroke = Count(image, (int)points.From.X, (int)points.To.X, (int)points.From.Y - 14, (int)points.From.Y + 14, IsSteel);
+        int stroke = WindowKit.CountIn(image, (int)points.From.X, (int)points.To.X, (int)points.From.Y - 14, (int)points.From.Y + 14, IsSteel);
         Assert.True(underWheel < 20, $"{underWheel} steel pixels where the wheel was turned");
         Assert.True(stroke > 300, $"{stroke} steel pixels along the stroke drawn after the notches");
     }
@@ -66,7 +66,7 @@ public class DesktopWheelWindowTests
     }
 
     private static int FenceAt((int Width, int Height, Raylib_cs.Color[] Pixels) image, FightView view, float row) =>
-        Count(image, (int)view.FenceLeft, (int)view.FenceRight, (int)row - 14, (int)row + 14, IsSteel);
+        WindowKit.CountIn(image, (int)view.FenceLeft, (int)view.FenceRight, (int)row - 14, (int)row + 14, IsSteel);
 
     /// <summary>
     /// Runs the game in a window to its first level's lobby (past the tutorial), lets <paramref name="act"/> drive
@@ -182,19 +182,5 @@ public class DesktopWheelWindowTests
     private static bool IsSteel(Raylib_cs.Color c) => Math.Abs(c.R - c.G) < 14 && Math.Abs(c.G - c.B) < 14 && c.R is > 40 and < 110;
 
     private static int Steel((int Width, int Height, Raylib_cs.Color[] Pixels) image, Vector2 at, int half) =>
-        Count(image, (int)at.X - half, (int)at.X + half, (int)at.Y - half, (int)at.Y + half, IsSteel);
-
-    private static int Count((int Width, int Height, Raylib_cs.Color[] Pixels) image, int x0, int x1, int y0, int y1, Func<Raylib_cs.Color, bool> test)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
-        {
-            for (int px = Math.Max(0, x0); px < Math.Min(image.Width, x1); px++)
-            {
-                if (test(image.Pixels[y * image.Width + px])) n++;
-            }
-        }
-
-        return n;
-    }
+        WindowKit.CountIn(image, (int)at.X - half, (int)at.X + half, (int)at.Y - half, (int)at.Y + half, IsSteel);
 }

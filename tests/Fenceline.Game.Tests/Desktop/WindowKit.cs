@@ -109,4 +109,19 @@ internal static class WindowKit
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>How many pixels from x0 up to x1 and y0 up to y1 (ends excluded) pass <paramref name="test"/>; the box is cut to the picture.</summary>
+    public static int CountIn((int Width, int Height, Color[] Pixels) image, int x0, int x1, int y0, int y1, Func<Color, bool> test)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
+        {
+            for (int x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
+            {
+                if (test(image.Pixels[y * image.Width + x])) n++;
+            }
+        }
+
+        return n;
+    }
 }
