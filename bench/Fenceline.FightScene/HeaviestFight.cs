@@ -16,7 +16,7 @@ namespace Fenceline.FightScene;
 public sealed class HeaviestFight : IDisposable
 {
     /// <summary>The core scene loads the first level by this name: the fight takes its place.</summary>
-    public const string SceneName = Level01Scene.Name;
+    public static string SceneName => LevelScenes.Names[0];
 
     public const int SquadCount = 16;
 
@@ -44,10 +44,12 @@ public sealed class HeaviestFight : IDisposable
 
     public Fenceline.Engine.Engine Engine => Harness.Engine;
 
+    private static readonly LevelLayout FirstLayout = LevelDescriptions.LoadLayout(SceneName, 1, LevelScenes.Names);
+
     /// <summary>The first level's layout with its waves off, a base that cannot fall and zombies that take several hits.</summary>
-    public static LevelLayout Layout { get; } = Level01Scene.Layout with
+    public static LevelLayout Layout { get; } = FirstLayout with
     {
-        Battlefield = Level01Scene.Layout.Battlefield with
+        Battlefield = FirstLayout.Battlefield with
         {
             RatioMultiplayerZombie = 0,
             WaveSet = [],
@@ -56,7 +58,7 @@ public sealed class HeaviestFight : IDisposable
             ZombieHealth = FightDirector.ZombieHealth,
         },
         // Six spike platforms and six gun towers in two rows before the base.
-        Defences = Level01Scene.Layout.Defences with
+        Defences = FirstLayout.Defences with
         {
             TrapSpots = Enumerable.Range(0, 12)
                 .Select(i => new TrapSpotPlacement(new Vector3(-7.5f + 3f * (i % 6), 0f, i < 6 ? -18f : -12f), i % 2 == 0 ? TrapKind.SpikePlatform : TrapKind.GunTower))

@@ -26,7 +26,7 @@ public static class DefenceShowcase
     public static GameDefinition Squads { get; } = Make(true, squads: true);
 
     private static GameDefinition Make(bool fight, bool squads = false) => new(
-        [CoreScene.Definition, new SceneDefinition(Level01Scene.Name, scene =>
+        [CoreScene.Definition, new SceneDefinition(LevelScenes.Names[0], scene =>
         {
             LevelScenes.Definitions[0].Build(scene);
             new GameObject("ShowcaseFinger").AddComponent(new Finger { StartsFight = fight, BuysSquads = squads });

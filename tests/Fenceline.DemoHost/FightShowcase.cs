@@ -14,14 +14,14 @@ public static class FightShowcase
     public const string Name = "FightShowcase";
 
     public static GameDefinition Game { get; } = new(
-        [CoreScene.Definition, new SceneDefinition(Level01Scene.Name, BuildLevel), .. LevelScenes.Definitions.Skip(1)],
+        [CoreScene.Definition, new SceneDefinition(LevelScenes.Names[0], BuildLevel), .. LevelScenes.Definitions.Skip(1)],
         [FencelineGame.Assembly]);
 
     private static void BuildLevel(Scene scene)
     {
         LevelScenes.Definitions[0].Build(scene);
         var gun = new GameObject("ShowcaseGun");
-        gun.Transform.Position = Level01Scene.Layout.Battlefield.BasePosition + new System.Numerics.Vector3(0f, 2f, 1f);
+        gun.Transform.Position = LevelDescriptions.LoadLayout(LevelScenes.Names[0], 1, LevelScenes.Names).Battlefield.BasePosition + new System.Numerics.Vector3(0f, 2f, 1f);
         gun.AddComponent<ShowcaseGun>();
     }
 

@@ -26,7 +26,7 @@ public sealed class FieldWindowTests
 
         // Where the ground ends the bare sky colour shows through: the lower half of the window
         // looks down at the field and must be ground from edge to edge, its side strips above all.
-        var clear = Level01Scene.Layout.Cameras.Background;
+        var clear = FirstLevel.Layout.Cameras.Background;
         int stripe = Math.Max(4, width / 20);
         int bare = 0, looked = 0;
         for (int y = height / 2; y < height; y++)

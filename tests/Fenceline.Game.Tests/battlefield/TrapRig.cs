@@ -13,7 +13,7 @@ internal static class TrapRig
     }
 
     /// <summary>The kind of each of the first level's trap spots, in the order its description places them (and the installer lists them).</summary>
-    public static TrapKind[] FirstLevelKinds() => [.. Level01Scene.Layout.Defences.TrapSpots.Select(p => p.Kind)];
+    public static TrapKind[] FirstLevelKinds() => [.. FirstLevel.Layout.Defences.TrapSpots.Select(p => p.Kind)];
 
     /// <summary>The first of the first level's <paramref name="spots"/> that its description gives a trap of <paramref name="kind"/>.</summary>
     public static TrapUnit FirstLevelSpot(IReadOnlyList<TrapUnit> spots, TrapKind kind)

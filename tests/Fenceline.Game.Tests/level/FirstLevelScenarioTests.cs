@@ -42,10 +42,10 @@ public sealed class FirstLevelScenarioTests
         {
             Assert.True(launch.RunUntilLevelShown(1, 300));
             level = launch.Level;
-            Assert.Equal(Level01Scene.Name, h.Scenes.ActiveScene!.Name);
+            Assert.Equal(FirstLevel.Name, h.Scenes.ActiveScene!.Name);
             Assert.Equal(1, LevelManager.Instance!.CurrentLevel);
             authored = level.Gameplay.Transform.LocalPosition;
-            Assert.Equal(Level01Scene.Layout.Cameras.GameplayPosition, authored);
+            Assert.Equal(FirstLevel.Layout.Cameras.GameplayPosition, authored);
         });
 
         scenario.Step("in its loading frame the level showed the lobby window, then entered Setup", () =>

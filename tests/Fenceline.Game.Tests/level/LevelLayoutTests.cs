@@ -10,28 +10,28 @@ public sealed class LevelLayoutTests
     [Fact]
     public void The_first_level_s_layout_survives_a_trip_through_the_asset_format()
     {
-        var json = JsonSerializer.Serialize(Level01Scene.Layout, Resources.SerializerOptions);
+        var json = JsonSerializer.Serialize(FirstLevel.Layout, Resources.SerializerOptions);
         var back = JsonSerializer.Deserialize<LevelLayout>(json, Resources.SerializerOptions)!;
 
         Assert.Equal(json, JsonSerializer.Serialize(back, Resources.SerializerOptions));
         Assert.Contains("\"Shape\": \"Cylinder\"", json, StringComparison.Ordinal);
-        Assert.Equal(Level01Scene.Layout.Scenery.Count, back.Scenery.Count);
+        Assert.Equal(FirstLevel.Layout.Scenery.Count, back.Scenery.Count);
     }
 
     [Fact]
     public void The_builder_makes_the_same_scene_from_the_layout_read_back_as_from_the_authored_one()
     {
-        var json = JsonSerializer.Serialize(Level01Scene.Layout, Resources.SerializerOptions);
+        var json = JsonSerializer.Serialize(FirstLevel.Layout, Resources.SerializerOptions);
         var back = JsonSerializer.Deserialize<LevelLayout>(json, Resources.SerializerOptions)!;
 
-        Assert.Equal(Built(Level01Scene.Layout), Built(back));
+        Assert.Equal(Built(FirstLevel.Layout), Built(back));
         Assert.Contains("Ground layer=" + GameLayers.Ground, Built(back), StringComparison.Ordinal);
     }
 
     [Fact]
     public void Another_layout_gets_the_same_wiring_under_its_own_name()
     {
-        var layout = Level01Scene.Layout with { SceneName = "Level02", Scenery = [] };
+        var layout = FirstLevel.Layout with { SceneName = "Level02", Scenery = [] };
 
         var listing = Built(layout);
 

@@ -67,7 +67,7 @@ public sealed class TutorialGateTests
         var expected = overlay ? new[] { nameof(LobbyWindow), nameof(TutorialWindow) } : new[] { nameof(LobbyWindow) };
         Assert.Equal(expected, level.ActiveWindows);
         Assert.Equal((1, 0), level.Priorities);
-        Assert.True(Vector3.Distance(Level01Scene.Layout.Cameras.PreviewPosition, Camera.Main!.Transform.Position) < 1e-3f);
+        Assert.True(Vector3.Distance(FirstLevel.Layout.Cameras.PreviewPosition, Camera.Main!.Transform.Position) < 1e-3f);
         Assert.DoesNotContain("state GameLoop", launch.JournalFrom(0));
         Assert.Empty(launch.H.Engine.GetModule<HapticsState>().Played);
         Assert.Equal(new[] { "main_menu_loaded", "level_started" }, launch.AnalyticsEvents());

@@ -215,7 +215,7 @@ public sealed class WindowManagerTests
         Assert.True(launch.RunUntilLevelShown(2));
         var second = launch.Level;
         Assert.NotSame(first, second);
-        Assert.Equal(Level01Scene.Name, second.Scene.Name);
+        Assert.Equal(FirstLevel.Name, second.Scene.Name);
         Assert.False(first.Scene.IsLoaded);
         Assert.Equal((1, 2, 2), (LevelManager.Instance!.CurrentLevel, launch.SavedInt("CurrentUserGameLevelAttempt"),
             launch.SavedInt("CurrentUserLevelCount")));

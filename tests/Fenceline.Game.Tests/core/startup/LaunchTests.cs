@@ -42,7 +42,7 @@ public class LaunchTests
                 Assert.False(consent.ActiveSelf);
 
                 var splash = Root(h, "SplashScreen")!;
-                Assert.True(h.RunUntil(() => h.Scenes.ActiveScene?.Name == Level01Scene.Name && !splash.ActiveSelf, 300));
+                Assert.True(h.RunUntil(() => h.Scenes.ActiveScene?.Name == FirstLevel.Name && !splash.ActiveSelf, 300));
                 Assert.False(consent.IsAlive() && consent.ActiveInHierarchy);
                 Assert.Null(Root(h, "Bootstrapper"));
                 Assert.True(h.Engine.GetModule<RemoteConfigModule>().LastResponse is { RequestOrigin: ConfigOrigin.Default });
@@ -69,7 +69,7 @@ public class LaunchTests
                     SaveData.Load("FirstShowGDPR", false)));
 
                 var splash = Root(h, "SplashScreen")!;
-                Assert.True(h.RunUntil(() => h.Scenes.ActiveScene?.Name == Level01Scene.Name && !splash.ActiveSelf, 300));
+                Assert.True(h.RunUntil(() => h.Scenes.ActiveScene?.Name == FirstLevel.Name && !splash.ActiveSelf, 300));
                 Assert.Equal(2, SaveData.Load("CurrentUserLevelCount", 0));
                 Assert.Empty(h.LogSink.Errors);
             }

@@ -86,7 +86,7 @@ public sealed class StartupStopTests : IDisposable
         Assert.Contains(asset + ".json", shown, StringComparison.Ordinal);
         Assert.DoesNotContain(SplashScreenContent.LoadingLabel, shown, StringComparison.Ordinal);
         Assert.DoesNotContain(splash.GetComponentsInChildren<Image>(), i => i.Type == ImageType.Filled);
-        Assert.NotEqual(Level01Scene.Name, h.Scenes.ActiveScene?.Name);
+        Assert.NotEqual(FirstLevel.Name, h.Scenes.ActiveScene?.Name);
     }
 
     [Theory]

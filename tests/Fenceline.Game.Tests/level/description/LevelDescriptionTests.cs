@@ -294,7 +294,7 @@ public sealed class LevelDescriptionTests
     [Fact]
     public void The_first_level_is_laid_out_as_its_hand_written_layout_was()
     {
-        var layout = Level01Scene.Layout;
+        var layout = FirstLevel.Layout;
 
         Assert.Equal(Biome.Grassland, layout.Biome);
         Assert.Equal(new LevelPlacement(new(0f, -0.5f, -16f), new(24f, 1f, 40f)), layout.Ground);

@@ -59,7 +59,7 @@ public sealed class LevelLoadRefusalTests : IDisposable
         Assert.Equal(message, splash.StoppedBecause);
         var shown = string.Join(" ", splash.GetComponentsInChildren<Text>().Select(t => t.Content.Replace("\n", "", StringComparison.Ordinal)));
         Assert.Contains(LevelDescriptions.CannotLoad, shown, StringComparison.Ordinal);
-        Assert.NotEqual(Level01Scene.Name, h.Scenes.ActiveScene?.Name);
+        Assert.NotEqual(FirstLevel.Name, h.Scenes.ActiveScene?.Name);
         Assert.Null(GameObject.FindAnyObjectByType<GameInstaller>());
     }
 
