@@ -32,7 +32,7 @@ public static class PlayerPaths
     public static string ResolveDataDirectory(string? overridePath = null)
     {
         var path = ChooseDataDirectory(overridePath, Environment.GetEnvironmentVariable, HomeDirectory());
-        Directory.CreateDirectory(path);
+        CreateOwnerOnly(path);
         return path;
     }
 
@@ -40,8 +40,18 @@ public static class PlayerPaths
     public static string ResolveConfigDirectory(string? overridePath = null)
     {
         var path = ChooseConfigDirectory(overridePath, Environment.GetEnvironmentVariable, HomeDirectory());
-        Directory.CreateDirectory(path);
+        CreateOwnerOnly(path);
         return path;
+    }
+
+    /// <summary>
+    /// Folders that are missing are made for the owner alone, as the desktop's base-directory rules ask, since they
+    /// hold the save, the logs and the settings cache with the ad service's key; a folder that exists keeps its mode.
+    /// </summary>
+    private static void CreateOwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+        else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     public static string ResolveResourcesDirectory(string? overridePath = null) =>

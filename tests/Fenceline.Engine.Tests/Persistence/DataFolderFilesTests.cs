@@ -33,4 +33,22 @@ public sealed class DataFolderFilesTests
             made);
         foreach (var name in made) Assert.Equal((name, OwnerOnly), (name, File.GetUnixFileMode(folder.File(name))));
     }
+
+    [Fact]
+    public void Missing_data_and_config_folders_are_made_for_the_owner_alone_and_a_folder_that_exists_keeps_its_mode()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = new TempFolder();
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        var data = PlayerPaths.ResolveDataDirectory(folder.File("made/data"));
+        var config = PlayerPaths.ResolveConfigDirectory(folder.File("made/config"));
+        Assert.Equal(ownerOnly, File.GetUnixFileMode(data));
+        Assert.Equal(ownerOnly, File.GetUnixFileMode(config));
+
+        var shared = folder.File("shared");
+        Directory.CreateDirectory(shared);
+        File.SetUnixFileMode(shared, ownerOnly | UnixFileMode.GroupRead | UnixFileMode.GroupExecute);
+        PlayerPaths.ResolveDataDirectory(shared);
+        Assert.Equal(ownerOnly | UnixFileMode.GroupRead | UnixFileMode.GroupExecute, File.GetUnixFileMode(shared));
+    }
 }
