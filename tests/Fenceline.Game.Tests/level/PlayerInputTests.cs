@@ -34,7 +34,7 @@ public class PlayerInputTests : IDisposable
     {
         Assert.Equal("PlayerInput", _player.asset.Name);
         Assert.Equal(new[] { "TouchPosition", "TouchDelta", "Touch", "Move", "Back" }, _player.Select(a => a.Name));
-        Assert.Equal(12, _player.Bindings.Count());
+        Assert.Equal(12, _player.bindings.Count());
         Assert.Equal("Touch", _player.TouchScheme.Name);
         Assert.Equal("Keyboard", _player.KeyboardScheme.Name);
         Assert.True(_player.Player.enabled);
@@ -99,7 +99,7 @@ public class PlayerInputTests : IDisposable
 
         Assert.Equal(11, _player.FindBinding(InputBinding.Mask(path: "<Keyboard>/escape"), out var action));
         Assert.Same(_player.Player.Back, action);
-        Assert.Equal("<Keyboard>/escape", _player.Bindings.ElementAt(11).Path);
+        Assert.Equal("<Keyboard>/escape", _player.bindings.ElementAt(11).Path);
         Assert.Equal(1, _player.FindBinding(InputBinding.MaskByGroup("Keyboard"), out action));
         Assert.Same(_player.Player.TouchPosition, action);
         Assert.Equal(4, _player.FindBinding(InputBinding.Mask(action: "Move"), out action));

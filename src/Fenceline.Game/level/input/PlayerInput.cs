@@ -71,7 +71,7 @@ public sealed class PlayerInput : IEnumerable<InputAction>, IDisposable
         }
     }
 
-    public IEnumerable<InputBinding> Bindings => asset.Bindings;
+    public IEnumerable<InputBinding> bindings => asset.Bindings;
 
     public InputAction? FindAction(string actionNameOrId, bool throwIfNotFound = false) =>
         asset.FindAction(actionNameOrId, throwIfNotFound);
@@ -93,7 +93,7 @@ public sealed class PlayerInput : IEnumerable<InputAction>, IDisposable
         set => asset.Devices = value;
     }
 
-    public IReadOnlyList<InputControlScheme> ControlSchemes => asset.ControlSchemes;
+    public IReadOnlyList<InputControlScheme> controlSchemes => asset.ControlSchemes;
 
     public bool Contains(InputAction action) => asset.Contains(action);
 
