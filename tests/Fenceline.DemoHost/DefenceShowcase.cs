@@ -61,8 +61,8 @@ public static class DefenceShowcase
             if (_frame == StrokeStart + StrokeFrames + 1) InputEvents.TouchEnd(1, Screen(camera, new Vector3(7.5f, 0f, -8.5f)));
 
             var spots = installer.ListPlatformSticks;
-            Tap(camera, 80, spots.FirstOrDefault(s => s.Tower is null));
-            Tap(camera, 90, spots.FirstOrDefault(s => s.Tower is not null));
+            Tap(camera, 80, SpotOf(spots, TrapKind.SpikePlatform));
+            Tap(camera, 90, SpotOf(spots, TrapKind.GunTower));
             if (StartsFight && _frame == 110) installer.UIManager.ButtonStart();
             if (BuysSquads && _frame > 120 && GameObject.FindAnyObjectByType<SquadController>() is { } squads)
             {
@@ -81,6 +81,16 @@ public static class DefenceShowcase
             var point = Screen(camera, spot.Transform.Position + new Vector3(0f, 0.3f, 0f));
             if (_frame == at) InputEvents.TouchBegin(2, point);
             if (_frame == at + 3) InputEvents.TouchEnd(2, point);
+        }
+
+        // The first level's description says which kind each spot holds, in the order the installer lists them.
+        private static readonly TrapKind[] Kinds =
+            [.. LevelDescriptions.LoadLayout(LevelScenes.Names[0], 1, LevelScenes.Names).Defences.TrapSpots.Select(p => p.Kind)];
+
+        private static TrapUnit? SpotOf(IReadOnlyList<TrapUnit> spots, TrapKind kind)
+        {
+            int i = Array.IndexOf(Kinds, kind);
+            return i >= 0 && i < spots.Count ? spots[i] : null;
         }
 
         private static Vector2 Screen(Camera camera, Vector3 world)

@@ -78,7 +78,7 @@ public sealed class BuildPhaseTimeLevelTests
         GameClock.AssertTakes(grow - 1, segment.DurationScale, 2f, "the segment growing in");
 
         // A bought trap grows to its size in a fifth of a second.
-        var spot = level.Installer.ListPlatformSticks.First(s => s.Tower is null);
+        var spot = TrapRig.FirstLevelSpot(level.Installer.ListPlatformSticks, TrapKind.SpikePlatform);
         var trap = spot.GeneralTrap!.Transform;
         launch.Input.Tap(Screen(spot.Transform.Position + new Vector3(0f, 0.3f, 0f)), heldFrames: 2);
         Assert.True(spot.Sold);

@@ -29,7 +29,7 @@ public sealed class DefenceScenarioTests
         var waves = level.Installer.ZombieWaveManager;
         var spots = level.Installer.ListPlatformSticks;
         var spike = TrapRig.FirstLevelSpot(spots, TrapKind.SpikePlatform);
-        var towerSpot = spots.First(s => s.Tower is not null);
+        var towerSpot = TrapRig.FirstLevelSpot(spots, TrapKind.GunTower);
         var spikes = spike.GeneralTrap!.GetComponent<PlatformStick>()!;
         var tower = towerSpot.Tower!;
         var camera = Camera.Main!;

@@ -79,9 +79,9 @@ public sealed class DefenceTimeLevelTests
         var input = launch.Input;
         var level = launch.Level;
         var waves = level.Installer.ZombieWaveManager;
-        var towerSpot = level.Installer.ListPlatformSticks.First(s => s.Tower is not null);
+        var towerSpot = TrapRig.FirstLevelSpot(level.Installer.ListPlatformSticks, TrapKind.GunTower);
         var tower = towerSpot.Tower!;
-        var spikeSpot = level.Installer.ListPlatformSticks.First(s => s.Tower is null);
+        var spikeSpot = TrapRig.FirstLevelSpot(level.Installer.ListPlatformSticks, TrapKind.SpikePlatform);
         var spikes = spikeSpot.GeneralTrap!.GetComponent<PlatformStick>()!;
         var camera = Camera.Main!;
         Vector2 Screen(Vector3 world) => new(camera.WorldToScreenPoint(world).X, camera.WorldToScreenPoint(world).Y);

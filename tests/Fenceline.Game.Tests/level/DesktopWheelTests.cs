@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fenceline.Engine;
+using Fenceline.Game.Tests.Battlefield;
 
 namespace Fenceline.Game.Tests.Level;
 
@@ -32,7 +33,7 @@ public sealed class DesktopWheelTests
         var level = launch.Level;
         var fences = level.Ui.TrenchBuildComponent;
         var traps = level.Ui.TrapManagerComponent;
-        var spot = level.Installer.ListPlatformSticks.First(s => s.Tower is null);
+        var spot = TrapRig.FirstLevelSpot(level.Installer.ListPlatformSticks, TrapKind.SpikePlatform);
         launch.H.RunSeconds(0.5f);
         Time.TimeScale = timeScale;
         Assert.True(level.Installer.GetComponent<InputTouch>()!.IsDrawing);
