@@ -412,7 +412,8 @@ public sealed class SquadController : Behaviour
             SaveData.Save(SquadPosKey, _squadPos);
             SaveData.Save(SquadInfoKey, new Vector3(_squads.Count, _priceSquad, _priceMerge));
         }
-        else if (SaveData.Exists(SquadInfoKey))
+        // A list without its count is brought back too (see LoadWithoutInfo), so it goes with the count here.
+        else if (SaveData.Exists(SquadInfoKey) || SaveData.Exists(SquadPosKey))
         {
             _squadPos.Clear();
             SaveData.Delete(SquadPosKey);

@@ -38,6 +38,21 @@ public sealed class SquadSaveTests
     }
 
     [Fact]
+    public void After_the_next_level_button_a_list_restored_without_its_count_is_deleted_too()
+    {
+        // A list left without its count (a save cut between the two keys by an older version) brings its squads
+        // back once; the next level must not bring them back again.
+        using var rig = new SquadRig();
+        SaveData.Save(SquadController.SquadPosKey, new List<Vector2> { new(3f, 0f), new(6f, 1f) });
+        rig.Start(coins: 1000);
+        Assert.Equal(2, rig.Squads.Count);
+        rig.Controller.SetStateChange(GameState.GameSave);
+        GoAway(rig);
+        Assert.False(SaveData.Exists(SquadController.SquadPosKey));
+        Assert.False(SaveData.Exists(SquadController.SquadInfoKey));
+    }
+
+    [Fact]
     public void Losing_focus_saves_and_getting_it_back_does_not()
     {
         using var rig = new SquadRig().Start(coins: 1000);
